@@ -1,0 +1,68 @@
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// Loads scenes by name or build index. A request replaces the running scene at the end of the frame; a name
+/// or index that is not in the build list is reported and the running scene stays.
+/// </summary>
+public sealed class SceneSwitcher
+{
+    readonly Engine engine;
+    int? requested;
+
+    internal SceneSwitcher(Engine engine) => this.engine = engine;
+
+    public Scene? Active { get; private set; }
+    public string ActiveName => Active?.Name ?? "";
+    public int ActiveIndex => Active?.BuildIndex ?? -1;
+
+    /// <summary>Raised on the main thread after a new scene has started.</summary>
+    public event Action<Scene>? Switched;
+
+    public void Load(string name)
+    {
+        var index = engine.Catalog.IndexOf(name);
+        if (index < 0)
+        {
+            engine.Log.Write($"There is no scene named \"{name}\" in the build list; staying in \"{ActiveName}\".");
+            return;
+        }
+        requested = index;
+    }
+
+    public void Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= engine.Catalog.Count)
+        {
+            engine.Log.Write($"There is no scene at build index {buildIndex} (the build list has {engine.Catalog.Count}); staying in \"{ActiveName}\".");
+            return;
+        }
+        requested = buildIndex;
+    }
+
+    /// <summary>Builds the requested scene; only a scene that loaded without a problem replaces the running one.</summary>
+    internal bool SwitchIfRequested()
+    {
+        if (requested is not int index) return false;
+        requested = null;
+        var entry = engine.Catalog[index];
+        Scene next;
+        try
+        {
+            next = entry.Build(engine, index);
+        }
+        catch (SceneLoadException e)
+        {
+            engine.Log.Write($"The scene \"{entry.Name}\" could not be loaded; staying in \"{ActiveName}\":");
+            foreach (var problem in e.Problems) engine.Log.Write("  " + problem);
+            return false;
+        }
+        engine.Preferences.Save();
+        Active?.Unload();
+        engine.Sequences.Clear();
+        engine.ResetPhysicsClock();
+        Active = next;
+        next.Run();
+        Switched?.Invoke(next);
+        return true;
+    }
+}

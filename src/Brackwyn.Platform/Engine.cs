@@ -1,0 +1,97 @@
+using System.Reflection;
+
+namespace Brackwyn.Platform;
+
+/// <summary>What an engine is made from: the build list, the preferences file, the log and the component assemblies.</summary>
+public sealed record EngineSetup(SceneCatalog Catalog, string? PreferencesFile, DebugLog Log, IReadOnlyList<Assembly> ComponentAssemblies)
+{
+    /// <summary>Folder of content/templates, or null when the game has none.</summary>
+    public string? TemplateFolder { get; init; }
+}
+
+/// <summary>
+/// The main loop of one game. <see cref="Frame"/> runs the frame in a fixed order: input poll, fixed physics
+/// steps, start-up hooks due, per-frame hooks, timed sequences due, late per-frame hooks, animation, drawing,
+/// then end-of-frame removals and a requested scene switch.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    const int MaxPhysicsStepsPerFrame = 5;
+    double physicsBacklog;
+
+    public Engine(EngineSetup setup)
+    {
+        Log = setup.Log;
+        Catalog = setup.Catalog;
+        Preferences = new Preferences(setup.PreferencesFile, Log);
+        Types = ComponentTypes.From(setup.ComponentAssemblies.Append(typeof(Engine).Assembly));
+        Templates = new TemplateLibrary(this, setup.TemplateFolder);
+        Sequences = new SequenceScheduler(this);
+        Scenes = new SceneSwitcher(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public Input Input { get; } = new();
+    public DebugLog Log { get; }
+    public Preferences Preferences { get; }
+    public SceneCatalog Catalog { get; }
+    public SceneSwitcher Scenes { get; }
+    public SequenceScheduler Sequences { get; }
+    public TemplateLibrary Templates { get; }
+    internal ComponentTypes Types { get; }
+
+    public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>Loads the boot scene (build index 0) or the named one, at once.</summary>
+    public bool Start(string? sceneName = null)
+    {
+        if (sceneName is null) Scenes.Load(0); else Scenes.Load(sceneName);
+        return Scenes.SwitchIfRequested();
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void Frame(float deltaSeconds, Action<Scene>? draw = null)
+    {
+        var scene = ActiveScene ?? throw new InvalidOperationException("No scene is running; call Start first.");
+        Time.BeginFrame(deltaSeconds);
+        Input.BeginFrame();
+        UiEvents.Dispatch(scene, Input);
+        StepPhysics(scene);
+        scene.Lifecycle.RunStarts();
+        scene.Lifecycle.ForEachLive(c => c.CallUpdate());
+        Sequences.StepDue();
+        scene.Lifecycle.ForEachLive(c => c.CallLateUpdate());
+        scene.Lifecycle.ForEachLive(c => c.Animate());
+        draw?.Invoke(scene);
+        scene.RemoveDue();
+        Preferences.Save();
+        Scenes.SwitchIfRequested();
+    }
+
+    // Fixed steps of game time with a cap, so one slow frame cannot snowball into ever longer ones.
+    void StepPhysics(Scene scene)
+    {
+        physicsBacklog = Math.Min(physicsBacklog + Time.DeltaTime, Time.FixedDeltaTime * MaxPhysicsStepsPerFrame);
+        while (physicsBacklog >= Time.FixedDeltaTime - GameTime.Tolerance)
+        {
+            physicsBacklog -= Time.FixedDeltaTime;
+            scene.Lifecycle.ForEachLive(c => c.CallFixedUpdate());
+            if (scene.HasPhysics) scene.Physics.Step(Time.FixedDeltaTime);
+        }
+    }
+
+    internal void ResetPhysicsClock() => physicsBacklog = 0;
+
+    /// <summary>Saves what is left to save; called when the player quits.</summary>
+    public void Quit()
+    {
+        Preferences.Save();
+    }
+
+    public void Dispose()
+    {
+        Preferences.Save();
+        ActiveScene?.Unload();
+        Sequences.Clear();
+    }
+}

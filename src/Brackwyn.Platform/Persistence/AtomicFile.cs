@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// Replaces a file so that a crash or power cut leaves either the old contents or the new, never a torn file:
+/// write a temporary file beside it, flush it to disk, rename it over the old one, then flush the folder.
+/// </summary>
+public static class AtomicFile
+{
+    public static void Write(string path, string contents)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(contents);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+            FlushFolder(folder);
+        }
+        finally
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+        }
+    }
+
+    // The rename only survives a power cut once the folder entry itself is on disk.
+    static void FlushFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var handle = open(folder, 0 /* O_RDONLY */);
+        if (handle < 0) return;
+        fsync(handle);
+        close(handle);
+    }
+
+    [DllImport("libc", SetLastError = true)] static extern int open(string path, int flags);
+    [DllImport("libc", SetLastError = true)] static extern int fsync(int fd);
+    [DllImport("libc", SetLastError = true)] static extern int close(int fd);
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// Base of every behaviour. The engine calls the hooks in the frame order of <see cref="Engine.Frame"/>;
+/// a disabled component gets no hooks but its running sequences go on; destroying it ends them.
+/// </summary>
+public abstract class Component
+{
+    bool enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+    public bool IsDestroyed { get; internal set; }
+    internal bool Loaded { get; set; }
+    internal bool Started { get; set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (GameObject is not null && GameObject.Scene.IsRunning && GameObject.ActiveInHierarchy && !IsDestroyed)
+                GameObject.Scene.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected Scene Scene => GameObject.Scene;
+    protected Engine Engine => GameObject.Scene.Engine;
+    protected GameTime Time => Engine.Time;
+    protected DebugLog Log => Engine.Log;
+    protected Preferences Preferences => Engine.Preferences;
+    protected SceneSwitcher Scenes => Engine.Scenes;
+    protected Input Input => Engine.Input;
+
+    /// <summary>Load-time hook: once, when the object is first active in a running scene.</summary>
+    protected virtual void OnLoad() { }
+    /// <summary>Start-up hook: once, before the first frame in which the component is enabled.</summary>
+    protected virtual void OnStart() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnFixedUpdate() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionBegin(Collision collision) { }
+
+
+    // The scene calls the hooks through these, so behaviours override plain protected methods.
+    internal void CallLoad() => OnLoad();
+    internal void CallStart() => OnStart();
+    internal void CallEnabled() => OnEnabled();
+    internal void CallDisabled() => OnDisabled();
+    internal void CallFixedUpdate() => OnFixedUpdate();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallLateUpdate() => OnLateUpdate();
+    internal void CallDestroyed() => OnDestroyed();
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void CallCollisionBegin(Collision collision) => OnCollisionBegin(collision);
+
+    /// <summary>Platform-side step after the late hooks (animators, particles); game code does not override it.</summary>
+    internal virtual void Animate() { }
+
+    /// <summary>Starts a timed sequence; its first step runs before this call returns.</summary>
+    public Sequence StartSequence(IEnumerator routine) => Engine.Sequences.Start(this, routine);
+    public void StopSequence(Sequence? sequence) { if (sequence is not null) Engine.Sequences.Stop(sequence); }
+    public void StopAllSequences() => Engine.Sequences.StopAll(this, repeatingCalls: false);
+
+    /// <summary>Calls the named method of this component after <paramref name="delay"/> seconds, then every <paramref name="interval"/> seconds.</summary>
+    public void CallRepeating(string methodName, float delay, float interval) =>
+        Engine.Sequences.StartRepeatingCall(this, methodName, delay, interval);
+
+    public void CancelRepeatingCalls() => Engine.Sequences.StopAll(this, repeatingCalls: true);
+
+    public void Destroy(GameObject target, float delaySeconds = 0) => target.Scene.Destroy(target, delaySeconds);
+    public void Destroy(Component target, float delaySeconds = 0) => target.GameObject.Scene.Destroy(target, delaySeconds);
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Scene.Instantiate(template, position, rotation, parent);
+
+    public GameObject Instantiate(GameObject template, Transform? parent = null) => Scene.Instantiate(template, parent);
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public override string ToString() => $"{GetType().Name} on \"{GameObject?.Transform.Path}\"";
+
+    /// <summary>Copy used when a template is placed: the same type, fresh private state, serialised fields copied by the caller.</summary>
+    internal Component CreateBlank() => (Component)Activator.CreateInstance(GetType())!;
+}

@@ -1,0 +1,128 @@
+namespace Brackwyn.Platform;
+
+/// <summary>A named, tagged object of a scene with a transform, an active flag, components and children.</summary>
+public sealed class GameObject
+{
+    readonly List<Component> components = new();
+    bool activeSelf = true;
+
+    internal GameObject(string name, Scene scene, Transform? parent)
+    {
+        Name = name;
+        Scene = scene;
+        Transform = new Transform(this);
+        Transform.AttachInitialParent(parent);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Scene Scene { get; internal set; }
+    public Transform Transform { get; }
+    public bool IsDestroyed { get; internal set; }
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active) return;
+        var wasActive = ActiveInHierarchy;
+        activeSelf = active;
+        HierarchyActivityChanged(wasActive);
+    }
+
+    internal void HierarchyActivityChanged(bool wasActive)
+    {
+        var isActive = ActiveInHierarchy;
+        if (wasActive == isActive || !Scene.IsRunning) return;
+        if (isActive) Scene.Lifecycle.Activated(this);
+        else Scene.Lifecycle.Deactivated(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
+
+    internal Component AddComponent(Component component)
+    {
+        component.GameObject = this;
+        components.Add(component);
+        if (Scene.IsRunning && ActiveInHierarchy) Scene.Lifecycle.Added(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    /// <summary>Used while an object is being built from data or copied, before the scene runs its hooks.</summary>
+    internal void AttachWithoutHooks(Component component)
+    {
+        component.GameObject = this;
+        components.Add(component);
+    }
+
+    internal void SetActiveWithoutHooks(bool active) => activeSelf = active;
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var c in components.ToArray())
+            if (c is T t && !c.IsDestroyed) yield return t;
+    }
+
+    /// <summary>This object and its descendants, depth first.</summary>
+    public IEnumerable<GameObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in Transform.Children.ToArray())
+            foreach (var o in child.GameObject.SelfAndDescendants())
+                yield return o;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in SelfAndDescendants())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in SelfAndDescendants())
+            if (includeInactive || o.ActiveInHierarchy)
+                foreach (var c in o.GetComponents<T>())
+                    yield return c;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public override string ToString() => Transform.Path;
+}

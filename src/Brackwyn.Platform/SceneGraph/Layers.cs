@@ -1,0 +1,39 @@
+namespace Brackwyn.Platform;
+
+/// <summary>The named object layers. Layer 2 is left out of ray casts by the usual masks.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int TransparentFX = 1;
+    public const int IgnoreRaycast = 2;
+    public const int Water = 4;
+    public const int UI = 5;
+    public const int Ground = 8;
+    public const int Player = 9;
+    public const int Terrain = 10;
+
+    static readonly Dictionary<string, int> byName = new(StringComparer.Ordinal)
+    {
+        ["Default"] = Default,
+        ["TransparentFX"] = TransparentFX,
+        ["Ignore Raycast"] = IgnoreRaycast,
+        ["Water"] = Water,
+        ["UI"] = UI,
+        ["Ground"] = Ground,
+        ["Player"] = Player,
+        ["Terrain"] = Terrain,
+    };
+
+    /// <summary>Every layer but "Ignore Raycast".</summary>
+    public const int DefaultRaycastMask = ~(1 << IgnoreRaycast);
+
+    public static int? FromName(string name) => byName.TryGetValue(name, out var layer) ? layer : null;
+
+    public static int Mask(params string[] names)
+    {
+        var mask = 0;
+        foreach (var name in names)
+            if (FromName(name) is int layer) mask |= 1 << layer;
+        return mask;
+    }
+}

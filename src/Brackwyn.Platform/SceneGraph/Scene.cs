@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Brackwyn.Platform;
+
+/// <summary>One loaded scene: its object tree, its physics world, and what is due to be removed.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = new();
+    readonly List<(GameObject? Object, Component? Component, double At)> removals = new();
+    PhysicsWorld? physics;
+
+    public Scene(Engine engine, string name, int buildIndex)
+    {
+        Engine = engine;
+        Name = name;
+        BuildIndex = buildIndex;
+        Lifecycle = new SceneLifecycle(this);
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public IReadOnlyList<GameObject> Roots => roots;
+    public SceneLook Look { get; } = new();
+
+    /// <summary>The scene's physics world, made on first use.</summary>
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
+    internal bool HasPhysics => physics is not null;
+
+    /// <summary>False while the scene is being built from data or held as a template library.</summary>
+    public bool IsRunning { get; private set; }
+    internal SceneLifecycle Lifecycle { get; }
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new GameObject(name, this, parent);
+        if (parent is null) roots.Add(o);
+        return o;
+    }
+
+    internal void AddRoot(GameObject o) { if (!roots.Contains(o)) roots.Add(o); }
+    internal void RemoveRoot(GameObject o) => roots.Remove(o);
+
+    /// <summary>Every object of the scene, depth first, active or not.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var root in roots.ToArray())
+            foreach (var o in root.SelfAndDescendants())
+                yield return o;
+    }
+
+    /// <summary>The first active object with this name; a name with slashes is a path from a root object.</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var found = FindPath(nameOrPath);
+            return found is not null && found.ActiveInHierarchy ? found : null;
+        }
+        foreach (var o in AllObjects())
+            if (o.Name == nameOrPath && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>An object by its path from a root ("Canvas/Panel/Button"), active or not.</summary>
+    public GameObject? FindPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (root.Name != rootName || root.IsDestroyed) continue;
+            if (slash < 0) return root;
+            var child = root.Transform.Find(path[(slash + 1)..]);
+            if (child is not null) return child.GameObject;
+        }
+        return null;
+    }
+
+    public IEnumerable<GameObject> FindAllWithTag(string tag)
+    {
+        foreach (var o in AllObjects())
+            if (o.Tag == tag && o.ActiveInHierarchy) yield return o;
+    }
+
+    public GameObject? FindWithTag(string tag) => FindAllWithTag(tag).FirstOrDefault();
+
+    /// <summary>The first enabled component of a type on an active object.</summary>
+    public T? FindComponent<T>() where T : Component
+    {
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.GetComponents<T>())
+                    if (c.Enabled) return c;
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>() where T : Component
+    {
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.GetComponents<T>())
+                    yield return c;
+    }
+
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        var copy = TemplateCopier.Copy(template, this, parent);
+        Lifecycle.Placed(copy);
+        return copy;
+    }
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = TemplateCopier.Copy(template, this, parent);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        Lifecycle.Placed(copy);
+        return copy;
+    }
+
+    /// <summary>Removes an object (and its children) at the end of this frame, or after a delay in game time.</summary>
+    public void Destroy(GameObject target, float delaySeconds = 0) =>
+        removals.Add((target, null, Engine.Time.Now + Math.Max(0, delaySeconds)));
+
+    public void Destroy(Component target, float delaySeconds = 0) =>
+        removals.Add((null, target, Engine.Time.Now + Math.Max(0, delaySeconds)));
+
+    /// <summary>Starts the hooks of a scene built from data or code.</summary>
+    internal void Run()
+    {
+        IsRunning = true;
+        foreach (var root in roots.ToArray())
+            if (root.ActiveInHierarchy) Lifecycle.Activated(root);
+    }
+
+    internal void RemoveDue()
+    {
+        if (removals.Count == 0) return;
+        var now = Engine.Time.Now;
+        var due = removals.Where(r => r.At <= now + GameTime.Tolerance).ToList();
+        removals.RemoveAll(r => r.At <= now + GameTime.Tolerance);
+        foreach (var (o, c, _) in due)
+        {
+            if (o is not null) RemoveNow(o);
+            if (c is not null) Lifecycle.RemoveComponent(c);
+        }
+    }
+
+    void RemoveNow(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var each in o.SelfAndDescendants().Reverse())
+        {
+            foreach (var c in each.Components.ToArray()) Lifecycle.RemoveComponent(c);
+            each.IsDestroyed = true;
+        }
+        if (o.Transform.Parent is null) roots.Remove(o);
+        o.Transform.DetachFromParent();
+    }
+
+    /// <summary>Tears the whole scene down when another replaces it.</summary>
+    internal void Unload()
+    {
+        foreach (var root in roots.ToArray()) RemoveNow(root);
+        roots.Clear();
+        removals.Clear();
+        physics?.Dispose();
+        physics = null;
+        IsRunning = false;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Brackwyn.Platform;
+
+/// <summary>Steps every running sequence once per frame, after the per-frame hooks, on the main thread.</summary>
+public sealed class SequenceScheduler
+{
+    readonly List<Sequence> running = new();
+    readonly Engine engine;
+
+    internal SequenceScheduler(Engine engine) => this.engine = engine;
+
+    internal int Count => running.Count;
+
+    internal Sequence Start(Component owner, IEnumerator routine, string? repeatingMethod = null)
+    {
+        var sequence = new Sequence(owner, routine, repeatingMethod) { StartedOnFrame = engine.Time.FrameCount };
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            engine.Log.Write($"Cannot start a timed sequence on {owner}: the object is inactive.");
+            sequence.Stop();
+            return sequence;
+        }
+        running.Add(sequence);
+        sequence.Step(engine.Time, engine.Log);
+        return sequence;
+    }
+
+    internal void StartRepeatingCall(Component owner, string methodName, float delay, float interval)
+    {
+        var method = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null)
+        {
+            engine.Log.Write($"{owner} has no method \"{methodName}\" without arguments to call repeatedly.");
+            return;
+        }
+        Start(owner, Repeat(owner, method, delay, interval), methodName);
+    }
+
+    static IEnumerator Repeat(Component owner, MethodInfo method, float delay, float interval)
+    {
+        if (delay > 0) yield return Wait.Seconds(delay);
+        while (true)
+        {
+            method.Invoke(owner, null);
+            yield return interval > 0 ? Wait.Seconds(interval) : null;
+        }
+    }
+
+    internal void Stop(Sequence sequence)
+    {
+        sequence.Stop();
+        running.Remove(sequence);
+    }
+
+    /// <summary>repeatingCalls: true only repeating calls, false only sequences, null both.</summary>
+    internal void StopAll(Component owner, bool? repeatingCalls)
+    {
+        foreach (var s in running.ToArray())
+        {
+            if (s.Owner != owner) continue;
+            var isRepeating = s.RepeatingMethod is not null;
+            if (repeatingCalls is null || repeatingCalls == isRepeating) Stop(s);
+        }
+    }
+
+    internal void StepDue()
+    {
+        var frame = engine.Time.FrameCount;
+        foreach (var s in running.ToArray())
+        {
+            // A sequence started this frame already ran its first step; its next one is due from the next frame on.
+            if (s.IsFinished || s.StartedOnFrame == frame) continue;
+            if (s.IsDue(engine.Time)) s.Step(engine.Time, engine.Log);
+        }
+        running.RemoveAll(s => s.IsFinished);
+    }
+
+    internal void Clear()
+    {
+        foreach (var s in running) s.Stop();
+        running.Clear();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Brackwyn.Game;
+using Brackwyn.Platform;
+
+namespace Brackwyn.Tests.Support;
+
+/// <summary>
+/// Runs the game without a window: a fixed frame time, scripted input, and access to objects and the log.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    readonly HashSet<Key> keys = new();
+    Vector2 pointer;
+    bool pointerHeld;
+    float wheel;
+
+    public HeadlessGame(EngineSetup setup, float frameTime = 0.02f)
+    {
+        FrameTime = frameTime;
+        Engine = new Engine(setup);
+    }
+
+    /// <summary>A game over scenes given in code (or JSON), with an in-memory store unless a file is named.</summary>
+    public static HeadlessGame With(IEnumerable<SceneEntry> scenes, string? preferencesFile = null, float frameTime = 0.02f) =>
+        new(new EngineSetup(new SceneCatalog(scenes), preferencesFile, new DebugLog(echoToConsole: false), [GameAssembly.Instance]), frameTime);
+
+    /// <summary>A game over the shipped content folder.</summary>
+    public static HeadlessGame FromContent(string? preferencesFile = null, float frameTime = 0.02f) =>
+        new(ContentFolder.SetupFor(ContentFolder.Locate(), preferencesFile, new DebugLog(echoToConsole: false), GameAssembly.Instance), frameTime);
+
+    public Engine Engine { get; }
+    public float FrameTime { get; }
+    public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("no scene is running");
+    public string SceneName => Engine.Scenes.ActiveName;
+    public DebugLog Log => Engine.Log;
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public HeadlessGame Start(string? sceneName = null)
+    {
+        if (!Engine.Start(sceneName)) throw new InvalidOperationException($"the scene {sceneName ?? "at index 0"} did not load:\n{string.Join("\n", Log.Lines)}");
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Input.Submit(new InputSnapshot { ScreenSize = ScreenSize, PointerPosition = pointer, PointerHeld = pointerHeld, ScrollWheel = wheel, KeysHeld = new HashSet<Key>(keys) });
+            wheel = 0;
+            Engine.Frame(FrameTime);
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of frame time have passed.</summary>
+    public void RunFor(float seconds) => Step((int)MathF.Round(seconds / FrameTime));
+
+    /// <summary>Steps until the condition holds; false if it did not within the time.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        var frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public GameObject Object(string path) => Scene.FindPath(path) ?? throw new InvalidOperationException($"no object \"{path}\" in {SceneName}");
+    public T Component<T>(string path) where T : Component => Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}");
+
+    // Scripted input: positions are screen pixels from the bottom-left corner.
+    public void MovePointer(Vector2 to) => pointer = to;
+    public void PressPointer(Vector2 at) { pointer = at; pointerHeld = true; }
+    public void ReleasePointer() => pointerHeld = false;
+    public void HoldKey(Key key) => keys.Add(key);
+    public void ReleaseKey(Key key) => keys.Remove(key);
+    public void Scroll(float notches) => wheel = notches;
+
+    /// <summary>Press and release at a point over two frames.</summary>
+    public void Tap(Vector2 at)
+    {
+        PressPointer(at);
+        Step();
+        ReleasePointer();
+        Step();
+    }
+
+    /// <summary>Clicks the centre of a user-interface element by its path.</summary>
+    public void Click(string path)
+    {
+        var rect = UiLayout.RectOf(Object(path), ScreenSize) ?? throw new InvalidOperationException($"\"{path}\" is not under a canvas");
+        Tap(rect.Center);
+    }
+
+    public void PressKey(Key key)
+    {
+        HoldKey(key);
+        Step();
+        ReleaseKey(key);
+        Step();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
