@@ -28,6 +28,7 @@ public sealed class Engine : IDisposable
         Templates = new TemplateLibrary(this, setup.TemplateFolder);
         Sequences = new SequenceScheduler(this);
         Scenes = new SceneSwitcher(this);
+        Ads = new BannerAdService(Time);
     }
 
     public GameTime Time { get; } = new();
@@ -37,6 +38,7 @@ public sealed class Engine : IDisposable
     public SceneCatalog Catalog { get; }
     public SceneSwitcher Scenes { get; }
     public SequenceScheduler Sequences { get; }
+    public BannerAdService Ads { get; }
     public TemplateLibrary Templates { get; }
     internal ComponentTypes Types { get; }
 
