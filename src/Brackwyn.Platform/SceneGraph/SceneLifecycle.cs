@@ -19,14 +19,16 @@ internal sealed class SceneLifecycle(Scene scene)
 
     public void Deactivated(GameObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
-            foreach (var c in o.Components.ToArray())
-            {
-                if (!c.Loaded || c.IsDestroyed) continue;
-                // An object that goes inactive stops the sequences of its components.
-                scene.Engine.Sequences.StopAll(c, repeatingCalls: null);
-                if (c.Enabled) c.CallDisabled();
-            }
+        foreach (var c in root.Components.ToArray())
+        {
+            if (!c.Loaded || c.IsDestroyed) continue;
+            // An object that goes inactive stops the sequences of its components.
+            scene.Engine.Sequences.StopAll(c, repeatingCalls: null);
+            if (c.Enabled) c.CallDisabled();
+        }
+        // Children that were inactive on their own were not running, so they hear nothing.
+        foreach (var child in root.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) Deactivated(child.GameObject);
     }
 
     /// <summary>A template copy was placed into this scene.</summary>
