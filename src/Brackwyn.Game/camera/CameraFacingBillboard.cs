@@ -1,0 +1,16 @@
+using Brackwyn.Platform;
+
+namespace Brackwyn.Game.Camera;
+
+/// <summary>Keeps a sign or sprite turned exactly like the camera, so it always reads face-on.</summary>
+public sealed class CameraFacingBillboard : Component
+{
+    public Platform.Camera? m_Camera;
+
+    protected override void OnLateUpdate()
+    {
+        if (m_Camera is null) return;
+        var view = m_Camera.Transform;
+        Transform.LookAt(Transform.Position + view.Forward, view.Up);
+    }
+}

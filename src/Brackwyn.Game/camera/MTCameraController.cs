@@ -1,0 +1,30 @@
+using System.Numerics;
+using Brackwyn.Platform;
+
+namespace Brackwyn.Game.Camera;
+
+/// <summary>Follows the target from a fixed direction; the mouse wheel scales the distance.</summary>
+public sealed class MTCameraController : Component
+{
+    public Transform? target;
+    public Vector3 offset;
+    public float pitch = 2f;
+    public float zoomSpeed = 4f;
+    public float minZoom = 5f;
+    public float maxZoom = 15f;
+
+    float currentZoom = 10f;
+
+    protected override void OnUpdate()
+    {
+        // Scrolling forward brings the camera closer.
+        currentZoom = Math.Clamp(currentZoom - Input.ScrollWheel * zoomSpeed, minZoom, maxZoom);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (target is null) return;
+        Transform.Position = target.Position - offset * currentZoom;
+        Transform.LookAt(target.Position + new Vector3(0, pitch, 0));
+    }
+}
