@@ -1,0 +1,68 @@
+using System.Collections;
+using System.Globalization;
+using Brackwyn.Platform;
+
+namespace Brackwyn.Game.Player;
+
+/// <summary>
+/// The creature's life: drains over time, shows on a circle (the first share of the maximum) and an extra bar
+/// (the rest), and restarts the level once it falls below zero.
+/// </summary>
+public sealed class PlayerHealth : Component
+{
+    public const float circleFillAmount = 1.0f;
+
+    [Serialized] UiImage? circleBar = null;
+    [Serialized] UiImage? extraBar = null;
+    [Serialized] internal bool losingHealth = true;
+    [Serialized] float amountOfHealthToReduceOverTime = 1;
+    [Serialized] float reducingHealthInterval = 1;
+    public float currentHealth;
+    [Serialized] float maxHealth = 100;
+    [Serialized] float circlePercentage = 0.7f;
+
+    protected override void OnStart() => StartSequence(reduceHealthOverTime());
+
+    protected override void OnUpdate()
+    {
+        if (currentHealth < 0)
+        {
+            Log.Write("Initiate DeadRoutine");
+            StartSequence(DeadRoutine());
+        }
+        if (circleBar is not null) circleBar.fillAmount = CircleFill;
+        if (extraBar is not null) extraBar.fillAmount = ExtraFill;
+    }
+
+    /// <summary>Fill of the circle: full at <c>circlePercentage</c> of the maximum.</summary>
+    internal float CircleFill => Math.Clamp(currentHealth / maxHealth / circlePercentage, 0, 1);
+
+    /// <summary>Fill of the extra bar: the health between the circle's share and the maximum.</summary>
+    internal float ExtraFill
+    {
+        get
+        {
+            var circleShare = circlePercentage * maxHealth;
+            return Math.Clamp((currentHealth - circleShare) / (maxHealth - circleShare), 0, 1);
+        }
+    }
+
+    IEnumerator reduceHealthOverTime()
+    {
+        Log.Write("Coroutine : reduceHealthOverTime have started!");
+        while (losingHealth)
+        {
+            Log.Write("Loosing health");
+            yield return Wait.Seconds(reducingHealthInterval);
+            Log.Write("reduceHealthOverTime : " + amountOfHealthToReduceOverTime.ToString(CultureInfo.InvariantCulture));
+            currentHealth -= amountOfHealthToReduceOverTime;
+        }
+    }
+
+    IEnumerator DeadRoutine()
+    {
+        Log.Write("I'm Dead");
+        yield return Wait.Seconds(1);
+        Scenes.Load(Scenes.ActiveName);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Brackwyn.Platform;
+
+namespace Brackwyn.Game.Player;
+
+/// <summary>
+/// A pie menu on the screen canvas: one wedge per entry, the wedge toward the pointer lit, and a press choosing it.
+/// Angles are degrees, counter-clockwise on the screen, 0 at screen-up.
+/// </summary>
+public class RingMenuMB : Component
+{
+    static readonly Color Resting = Color.White.WithAlpha(0.5f);
+    // Authored as (255, 224, 255, 0.75) in a 0..1 colour; the channels saturate, so what shows is white at 75 %.
+    static readonly Color Highlighted = Color.White.WithAlpha(0.75f);
+
+    public Ring? Data;
+    public RingCakePiece? RingCakePiecePrefab;
+    public float GapWidthDegree = 1f;
+    public Action<string>? callback;
+    protected RingCakePiece[] Pieces = [];
+    protected RingMenuMB? Parent;
+    public string Path = "";
+
+    internal IReadOnlyList<RingCakePiece> Wedges => Pieces;
+    internal RingMenuMB? OpenedBy => Parent;
+
+    public static float NormalizeAngle(float a) => (a + 360f) % 360f;
+
+    protected override void OnStart()
+    {
+        var elements = Data?.Elements ?? [];
+        if (RingCakePiecePrefab is null)
+        {
+            if (elements.Length > 0) Log.Write($"The ring menu \"{Transform.Path}\" has no wedge template, so it shows no wedges.");
+            return;
+        }
+        var radius = IconRadius(RingCakePiecePrefab);
+        var step = 360f / elements.Length;
+        Pieces = new RingCakePiece[elements.Length];
+        for (var i = 0; i < elements.Length; i++)
+        {
+            var piece = Instantiate(RingCakePiecePrefab.GameObject, Transform).GetComponent<RingCakePiece>()!;
+            Place(piece.GameObject, Vector2.Zero, 0);
+            if (piece.CakePiece is { } cake)
+            {
+                cake.fillAmount = 1f / elements.Length - GapWidthDegree / 360f;
+                Place(cake.GameObject, Vector2.Zero, step * i + GapWidthDegree / 2 - step / 2);
+                cake.color = Resting;
+            }
+            if (piece.Icon is { } icon)
+                SetUiPosition(icon.GameObject, UiPosition(piece.CakePiece?.GameObject) + radius * ScreenUpTurnedBy(step * i));
+            Pieces[i] = piece;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var elements = Data?.Elements ?? [];
+        if (elements.Length == 0) return;
+        var index = SelectedIndex(Input.PointerPosition - ScreenPosition(), elements.Length);
+        for (var i = 0; i < Pieces.Length; i++)
+            if (Pieces[i].CakePiece is { } cake) cake.color = i == index ? Highlighted : Resting;
+        if (Input.PointerWentDown) Choose(elements[index]);
+    }
+
+    /// <summary>The wedge that owns the direction <paramref name="fromCentre"/>: wedge i spans step × i ± step / 2.</summary>
+    public static int SelectedIndex(Vector2 fromCentre, int count)
+    {
+        var step = 360f / count;
+        var angle = SignedAngleFromUp(fromCentre);
+        var index = (int)(NormalizeAngle(step / 2 + angle) / step);
+        return Math.Clamp(index, 0, count - 1);
+    }
+
+    /// <summary>Counter-clockwise angle from screen-up, in [-180, 180]; straight down gives 180.</summary>
+    public static float SignedAngleFromUp(Vector2 d)
+    {
+        if (d == Vector2.Zero) return 0;
+        // Adding 0 turns a negative zero into a positive one, so straight down reads +180.
+        return MathF.Atan2(-d.X + 0f, d.Y) * 180f / MathF.PI;
+    }
+
+    void Choose(RingElement element)
+    {
+        if (element.NextRing is not null)
+        {
+            var copy = Instantiate(GameObject, Transform.Parent).GetComponent<RingMenuMB>()!;
+            copy.Parent = this;
+            foreach (var child in copy.Transform.Children.ToArray()) Destroy(child.GameObject);
+            copy.Pieces = [];
+            copy.Path = element.Name;
+            copy.Data = element.NextRing;
+            copy.callback = callback;
+        }
+        else callback?.Invoke(element.Name);
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Screen-up turned counter-clockwise by <paramref name="degrees"/>.</summary>
+    static Vector2 ScreenUpTurnedBy(float degrees)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        return new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
+    }
+
+    // Icons sit as far from the wedge's centre as the template's icon sits from its wedge image.
+    static float IconRadius(RingCakePiece template) =>
+        Vector2.Distance(UiPosition(template.Icon?.GameObject), UiPosition(template.CakePiece?.GameObject));
+
+    static Vector2 UiPosition(GameObject? element) => element?.GetComponent<UiRect>()?.position ?? Vector2.Zero;
+
+    static void SetUiPosition(GameObject element, Vector2 position)
+    {
+        if (element.GetComponent<UiRect>() is { } rect) rect.position = position;
+    }
+
+    static void Place(GameObject element, Vector2 position, float rollDegrees)
+    {
+        SetUiPosition(element, position);
+        element.Transform.LocalPosition = Vector3.Zero;
+        element.Transform.LocalEulerAngles = new Vector3(0, 0, rollDegrees);
+    }
+
+    /// <summary>The menu's pivot on the screen, in pixels from the bottom-left.</summary>
+    Vector2 ScreenPosition()
+    {
+        if (UiLayout.RectOf(GameObject, Input.ScreenSize) is not { } rect) return new Vector2(Transform.Position.X, Transform.Position.Y);
+        var pivot = GetComponent<UiRect>()?.pivot ?? new Vector2(0.5f, 0.5f);
+        return new Vector2(rect.X + pivot.X * rect.Width, rect.Y + pivot.Y * rect.Height);
+    }
+}

@@ -1,0 +1,67 @@
+using Brackwyn.Game.Player;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+
+namespace Brackwyn.Tests.Player;
+
+public class PlayerHealthTests
+{
+    static HeadlessGame Level(float health, float interval = 1) => HeadlessGame.With([
+        SceneEntry.FromJson("Level", $$"""
+        { "objects": [
+          { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
+            { "name": "Circle", "components": [ { "type": "UiImage", "fillMethod": "Radial360" } ] },
+            { "name": "Extra", "components": [ { "type": "UiImage", "fillMethod": "Horizontal" } ] } ] },
+          { "name": "Creature", "components": [
+            { "type": "PlayerHealth", "circleBar": "Canvas/Circle", "extraBar": "Canvas/Extra",
+              "currentHealth": {{health}}, "reducingHealthInterval": {{interval}} } ] } ] }
+        """),
+        SceneEntry.FromJson("Other", """{ "objects": [] }"""),
+    ]).Start("Level");
+
+    [Theory]
+    [InlineData(35f, 0.5f, 0f)]
+    [InlineData(85f, 1f, 0.5f)]
+    [InlineData(120f, 1f, 1f)]
+    public void Circle_shows_the_first_seventy_percent_and_the_extra_bar_the_rest(float health, float circle, float extra)
+    {
+        using var game = Level(health, interval: 100);
+        game.Step();
+        Assert.Equal(circle, game.Component<UiImage>("Canvas/Circle").fillAmount, 4);
+        Assert.Equal(extra, game.Component<UiImage>("Canvas/Extra").fillAmount, 4);
+    }
+
+    [Fact]
+    public void Health_drains_one_per_second_and_the_level_restarts_only_below_zero()
+    {
+        using var game = Level(1);
+        var health = game.Component<PlayerHealth>("Creature");
+        game.RunFor(1.05f);
+        Assert.Equal(0, health.currentHealth);
+        Assert.Contains("reduceHealthOverTime : 1", game.Log.Lines);
+        game.RunFor(0.5f);
+        Assert.DoesNotContain("Initiate DeadRoutine", game.Log.Lines);
+
+        game.RunFor(0.55f);
+        Assert.Equal(-1, health.currentHealth);
+        Assert.Contains("I'm Dead", game.Log.Lines);
+        Assert.Same(health, game.Component<PlayerHealth>("Creature"));
+        game.RunFor(1.02f);
+        Assert.NotSame(health, game.Component<PlayerHealth>("Creature"));
+        Assert.Equal(1, game.Component<PlayerHealth>("Creature").currentHealth);
+    }
+
+    [Fact]
+    public void Clearing_losing_health_ends_the_drain_for_good_after_the_pending_step()
+    {
+        using var game = Level(50);
+        var health = game.Component<PlayerHealth>("Creature");
+        game.RunFor(0.5f);
+        health.losingHealth = false;
+        game.RunFor(1f);
+        Assert.Equal(49, health.currentHealth);
+        health.losingHealth = true;
+        game.RunFor(3f);
+        Assert.Equal(49, health.currentHealth);
+    }
+}
