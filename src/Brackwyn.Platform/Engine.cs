@@ -22,6 +22,7 @@ public sealed class Engine : IDisposable
     public Engine(EngineSetup setup)
     {
         Log = setup.Log;
+        Input = new Input(Log);
         Catalog = setup.Catalog;
         Preferences = new Preferences(setup.PreferencesFile, Log);
         Types = ComponentTypes.From(setup.ComponentAssemblies.Append(typeof(Engine).Assembly));
@@ -32,7 +33,7 @@ public sealed class Engine : IDisposable
     }
 
     public GameTime Time { get; } = new();
-    public Input Input { get; } = new();
+    public Input Input { get; }
     public DebugLog Log { get; }
     public Preferences Preferences { get; }
     public SceneCatalog Catalog { get; }

@@ -4,13 +4,19 @@ namespace Brackwyn.Platform;
 
 /// <summary>
 /// Input as the behaviours read it for the current frame. The host (or a test) hands in one
-/// <see cref="InputSnapshot"/> per frame; edges (went down, went up) are found by comparing with the last one.
+/// <see cref="InputSnapshot"/> per frame; edges (went down, went up), touch phases and deltas are found by
+/// comparing with the last one. Everything here follows real time, so it answers at time scale 0 too.
 /// </summary>
 public sealed class Input
 {
+    readonly DebugLog? log;
+    readonly HashSet<string> reportedNames = new();
+    readonly TouchTracker touches = new();
     InputSnapshot previous = new();
     InputSnapshot current = new();
     InputSnapshot? next;
+
+    public Input(DebugLog? log = null) => this.log = log;
 
     /// <summary>The state for the next frame; the last one given stays in force until another comes.</summary>
     public void Submit(InputSnapshot snapshot) => next = snapshot;
@@ -20,6 +26,8 @@ public sealed class Input
         previous = current;
         if (next is not null) current = next;
         next = null;
+        touches.Update(current.Fingers);
+        Gyro.Update(current.GyroAttitude);
     }
 
     public Vector2 ScreenSize => current.ScreenSize;
@@ -36,4 +44,46 @@ public sealed class Input
 
     /// <summary>True when the pointer went down on a user-interface element this frame, so the world should not take the tap.</summary>
     public bool PointerOverUi { get; internal set; }
+
+    public bool TouchSupported => current.TouchSupported;
+
+    /// <summary>Fingers of this frame, including those that lifted in it (phase Ended).</summary>
+    public IReadOnlyList<Touch> Touches => touches.Touches;
+    public int TouchCount => touches.Touches.Count;
+    public Touch GetTouch(int index) => touches.Touches[index];
+
+    public Gyroscope Gyro { get; } = new();
+
+    /// <summary>
+    /// "Horizontal" (A/D, Left/Right) and "Vertical" (S/W, Down/Up) read -1, 0 or 1 at once, without easing,
+    /// so a behaviour gets the same reading every run; "Mouse ScrollWheel" reads the wheel notches of this frame.
+    /// An unknown name is logged once and reads 0.
+    /// </summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => Pair(Key.D, Key.Right) - Pair(Key.A, Key.Left),
+        "Vertical" => Pair(Key.W, Key.Up) - Pair(Key.S, Key.Down),
+        "Mouse ScrollWheel" => current.ScrollWheel,
+        _ => Unknown(name, "axis", "Horizontal, Vertical, Mouse ScrollWheel"),
+    };
+
+    /// <summary>The named button "Jump" is Space; an unknown name is logged once and reads as not pressed.</summary>
+    public bool GetButton(string name) => ButtonKey(name) is { } key && GetKey(key);
+    public bool GetButtonDown(string name) => ButtonKey(name) is { } key && GetKeyDown(key);
+    public bool GetButtonUp(string name) => ButtonKey(name) is { } key && GetKeyUp(key);
+
+    Key? ButtonKey(string name)
+    {
+        if (name == "Jump") return Key.Space;
+        Unknown(name, "button", "Jump");
+        return null;
+    }
+
+    float Pair(Key a, Key b) => GetKey(a) || GetKey(b) ? 1f : 0f;
+
+    float Unknown(string name, string kind, string known)
+    {
+        if (reportedNames.Add($"{kind}:{name}")) log?.Write($"There is no input {kind} \"{name}\"; known names: {known}.");
+        return 0;
+    }
 }

@@ -1,19 +1,77 @@
+using System.Numerics;
+
 namespace Brackwyn.Platform;
 
-/// <summary>A perspective camera; the enabled one with the highest depth draws the scene.</summary>
+/// <summary>
+/// A perspective camera looking along its object's forward axis, with its up axis up on the screen and
+/// <see cref="fieldOfView"/> degrees from the bottom to the top edge. Screen points are pixels from the
+/// bottom-left corner; viewport points run from (0, 0) there to (1, 1) at the top-right.
+/// </summary>
 public sealed class Camera : Component
 {
+    static long activations;
+
     public float fieldOfView = 60f;
     public float nearClip = 0.1f;
     public float farClip = 1000f;
     public float depth;
 
-    /// <summary>The camera that draws: the enabled camera on an active object with the highest depth.</summary>
+    long activatedAt;
+
+    /// <summary>
+    /// The camera that draws: the enabled camera on an active object with the highest depth; among equal
+    /// depths the one switched on last, so showing a cut-scene camera takes over and hiding it gives back.
+    /// </summary>
     public static Camera? Main(Scene scene)
     {
         Camera? best = null;
         foreach (var c in scene.FindComponents<Camera>())
-            if (c.Enabled && (best is null || c.depth > best.depth)) best = c;
+            if (c.Enabled && (best is null || c.depth > best.depth || (c.depth == best.depth && c.activatedAt > best.activatedAt))) best = c;
         return best;
+    }
+
+    protected override void OnEnabled() => activatedAt = Interlocked.Increment(ref activations);
+
+    Vector2 Screen => Engine.Input.ScreenSize;
+
+    public static float AspectOf(Vector2 screen) => screen.Y > 0 ? screen.X / screen.Y : 1f;
+
+    /// <summary>The ray from the camera through a screen point, on the current window.</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint) => ScreenPointToRay(screenPoint, Screen);
+
+    public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screen)
+    {
+        var viewport = Viewport(screenPoint, screen);
+        var tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var x = (viewport.X * 2 - 1) * tanHalf * AspectOf(screen);
+        var y = (viewport.Y * 2 - 1) * tanHalf;
+        var direction = Vector3.Transform(new Vector3(x, y, 1), Transform.Rotation);
+        // Starts on the near plane, where drawing starts.
+        return new Ray(Transform.Position + direction * nearClip, direction);
+    }
+
+    /// <summary>Pixels from the bottom-left corner in x and y; z is the distance in front of the camera along its forward axis.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Screen);
+
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screen)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        if (MathF.Abs(local.Z) < 1e-6f) return new Vector3(float.NaN, float.NaN, 0);
+        var nx = local.X / (local.Z * tanHalf * AspectOf(screen));
+        var ny = local.Y / (local.Z * tanHalf);
+        return new Vector3((nx + 1) / 2 * screen.X, (ny + 1) / 2 * screen.Y, local.Z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screenPoint) => ScreenToViewportPoint(screenPoint, Screen);
+
+    /// <summary>For a camera that fills the window: x and y divided by the window's width and height; z unchanged.</summary>
+    public static Vector3 ScreenToViewportPoint(Vector3 screenPoint, Vector2 screen) =>
+        new(screen.X > 0 ? screenPoint.X / screen.X : 0, screen.Y > 0 ? screenPoint.Y / screen.Y : 0, screenPoint.Z);
+
+    static Vector2 Viewport(Vector2 screenPoint, Vector2 screen)
+    {
+        var v = ScreenToViewportPoint(new Vector3(screenPoint, 0), screen);
+        return new Vector2(v.X, v.Y);
     }
 }

@@ -13,6 +13,7 @@ public sealed class HeadlessGame : IDisposable
     Vector2 pointer;
     bool pointerHeld;
     float wheel;
+    readonly List<FingerPoint> fingers = new();
 
     public HeadlessGame(EngineSetup setup, float frameTime = 0.02f)
     {
@@ -45,7 +46,7 @@ public sealed class HeadlessGame : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Engine.Input.Submit(new InputSnapshot { ScreenSize = ScreenSize, PointerPosition = pointer, PointerHeld = pointerHeld, ScrollWheel = wheel, KeysHeld = new HashSet<Key>(keys) });
+            Engine.Input.Submit(new InputSnapshot { ScreenSize = ScreenSize, PointerPosition = pointer, PointerHeld = pointerHeld, ScrollWheel = wheel, KeysHeld = new HashSet<Key>(keys), Fingers = fingers.ToArray(), TouchSupported = TouchSupported, GyroAttitude = GyroAttitude });
             wheel = 0;
             Engine.Frame(FrameTime);
         }
@@ -76,6 +77,16 @@ public sealed class HeadlessGame : IDisposable
     public void HoldKey(Key key) => keys.Add(key);
     public void ReleaseKey(Key key) => keys.Remove(key);
     public void Scroll(float notches) => wheel = notches;
+
+    // Scripted fingers: put down or move a finger by its id, lift it again.
+    public bool TouchSupported { get; set; }
+    public Quaternion? GyroAttitude { get; set; }
+    public void PutFinger(int id, Vector2 at)
+    {
+        var index = fingers.FindIndex(f => f.Id == id);
+        if (index < 0) fingers.Add(new FingerPoint(id, at)); else fingers[index] = new FingerPoint(id, at);
+    }
+    public void LiftFinger(int id) => fingers.RemoveAll(f => f.Id == id);
 
     /// <summary>Press and release at a point over two frames.</summary>
     public void Tap(Vector2 at)

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// A pretend phone for the desktop: four keys turn it left, right, up and down, and it reports the attitude
+/// a real gyroscope would for that pose. A phone lying flat reports identity; the usual sensor-to-world
+/// corrections (a container turned by Euler (90, 90, 0) and a half turn about z after the attitude) then
+/// make the camera look along the emulated yaw and pitch.
+/// </summary>
+public sealed class GyroEmulator
+{
+    const float DegreesPerSecond = 90f;
+    const float PitchLimit = 89f;
+    static readonly Quaternion Container = Euler.ToQuaternion(90, 90, 0);
+    static readonly Quaternion HalfTurnZ = new(0, 0, 1, 0);
+
+    public float Yaw { get; private set; }
+    public float Pitch { get; private set; }
+
+    public void Turn(float right, float down, float seconds)
+    {
+        Yaw = (Yaw + right * DegreesPerSecond * seconds) % 360f;
+        Pitch = Math.Clamp(Pitch + down * DegreesPerSecond * seconds, -PitchLimit, PitchLimit);
+    }
+
+    public Quaternion Attitude =>
+        Quaternion.Normalize(Quaternion.Inverse(Container) * Euler.ToQuaternion(Pitch, Yaw, 0) * Quaternion.Inverse(HalfTurnZ));
+}

@@ -1,0 +1,36 @@
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// Turns the fingers a host reports each frame into touches with phases and deltas. A finger keeps its place
+/// in the list while it is down; one that lifted is listed once more as Ended, then dropped, so a frame in
+/// which a finger lifts still counts it.
+/// </summary>
+internal sealed class TouchTracker
+{
+    readonly List<Touch> touches = new();
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public void Update(IReadOnlyList<FingerPoint> fingers)
+    {
+        var previous = touches.Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)).ToList();
+        touches.Clear();
+        foreach (var old in previous)
+        {
+            var now = Find(fingers, old.FingerId);
+            if (now is null) { touches.Add(old with { DeltaPosition = default, Phase = TouchPhase.Ended }); continue; }
+            var delta = now.Value.Position - old.Position;
+            touches.Add(new Touch(old.FingerId, now.Value.Position, delta, delta == default ? TouchPhase.Stationary : TouchPhase.Moved));
+        }
+        foreach (var finger in fingers)
+            if (!previous.Exists(t => t.FingerId == finger.Id) && !touches.Exists(t => t.FingerId == finger.Id))
+                touches.Add(new Touch(finger.Id, finger.Position, default, TouchPhase.Began));
+    }
+
+    static FingerPoint? Find(IReadOnlyList<FingerPoint> fingers, int id)
+    {
+        foreach (var f in fingers)
+            if (f.Id == id) return f;
+        return null;
+    }
+}
