@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// A* over the cells of a <see cref="NavigationGrid"/>, eight neighbours, no cutting past a blocked corner.
+/// Keeps its work arrays between queries so a query allocates only its result.
+/// </summary>
+internal sealed class GridPathFinder(NavigationGrid grid)
+{
+    static readonly float Diagonal = MathF.Sqrt(2);
+
+    readonly float[] cost = new float[grid.CellCount];
+    readonly int[] cameFrom = new int[grid.CellCount];
+    readonly int[] seen = new int[grid.CellCount];
+    readonly int[] done = new int[grid.CellCount];
+    readonly PriorityQueue<int, float> open = new();
+    int query;
+
+    /// <summary>The cells from start to goal, both included, or an empty list when the goal cannot be reached.</summary>
+    public List<int> Find(int start, int goal)
+    {
+        var cells = new List<int>();
+        if (start < 0 || goal < 0) return cells;
+        query++;
+        open.Clear();
+        Visit(start, -1, 0, goal);
+        var columns = grid.Columns;
+        while (open.TryDequeue(out var cell, out _))
+        {
+            if (done[cell] == query) continue;
+            done[cell] = query;
+            if (cell == goal) break;
+            int c = cell % columns, r = cell / columns;
+            for (var dr = -1; dr <= 1; dr++)
+                for (var dc = -1; dc <= 1; dc++)
+                {
+                    if (dr == 0 && dc == 0 || !grid.IsWalkable(c + dc, r + dr)) continue;
+                    var diagonal = dr != 0 && dc != 0;
+                    if (diagonal && (!grid.IsWalkable(c + dc, r) || !grid.IsWalkable(c, r + dr))) continue;
+                    var next = (r + dr) * columns + c + dc;
+                    if (done[next] == query) continue;
+                    Visit(next, cell, cost[cell] + (diagonal ? Diagonal : 1f), goal);
+                }
+        }
+        if (done[goal] != query) return cells;
+        for (var cell = goal; cell >= 0; cell = cameFrom[cell]) cells.Add(cell);
+        cells.Reverse();
+        return cells;
+    }
+
+    void Visit(int cell, int from, float g, int goal)
+    {
+        if (seen[cell] == query && cost[cell] <= g) return;
+        seen[cell] = query;
+        cost[cell] = g;
+        cameFrom[cell] = from;
+        open.Enqueue(cell, g + Estimate(cell, goal));
+    }
+
+    // Octile distance: exact on an empty eight-neighbour grid, never more than the true cost.
+    float Estimate(int cell, int goal)
+    {
+        var dc = Math.Abs(cell % grid.Columns - goal % grid.Columns);
+        var dr = Math.Abs(cell / grid.Columns - goal / grid.Columns);
+        return Math.Max(dc, dr) + (Diagonal - 1) * Math.Min(dc, dr);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// The walkable area of a scene, built once at the scene's start from its <see cref="NavigationArea"/> objects:
+/// walkable ground minus the obstacles grown by the agent radius. Answers path queries for the agents.
+/// </summary>
+public sealed class NavigationSurface : Component
+{
+    /// <summary>Edge of one grid cell in metres; smaller follows obstacles more closely and costs more per query.</summary>
+    public float cellSize = 0.25f;
+    /// <summary>How far agents keep their centre from obstacles.</summary>
+    public float agentRadius = 0.5f;
+
+    NavigationGrid? grid;
+    GridPathFinder? finder;
+
+    /// <summary>The walkable map; built on first use if an agent asks before the surface has started.</summary>
+    public NavigationGrid Grid => grid ??= BuildGrid();
+
+    protected override void OnStart() => _ = Grid;
+
+    NavigationGrid BuildGrid()
+    {
+        var size = cellSize > 0.01f ? cellSize : 0.25f;
+        if (size != cellSize) Log.Write($"The navigation surface on \"{Transform.Path}\" has cell size {cellSize}; using {size} m.");
+        var ground = new List<Footprint>();
+        var obstacles = new List<Footprint>();
+        foreach (var area in Scene.FindComponents<NavigationArea>())
+            if (area.Enabled) (area.kind == NavigationAreaKind.Walkable ? ground : obstacles).Add(Footprint.Of(area));
+        var built = NavigationGrid.Build(ground, obstacles, size, MathF.Max(0, agentRadius));
+        if (built.WalkableCount == 0) Log.Write($"The navigation surface on \"{Transform.Path}\" has no walkable ground: no NavigationArea marked Walkable is active in the scene.");
+        finder = new GridPathFinder(built);
+        return built;
+    }
+
+    /// <summary>
+    /// The corners of a walkable path from <paramref name="from"/> towards <paramref name="to"/>, first corner = from.
+    /// A destination off the walkable area is replaced by the nearest walkable point; empty when no path exists.
+    /// </summary>
+    public List<Vector3> FindPath(Vector3 from, Vector3 to)
+    {
+        var map = Grid;
+        var (startCell, _) = map.NearestWalkable(from);
+        var (goalCell, goal) = map.NearestWalkable(to);
+        var cells = finder!.Find(startCell, goalCell);
+        if (cells.Count == 0) return [];
+        var points = new List<Vector3>(cells.Count + 1) { map.Ground(NavigationGrid.Flat(from), startCell) };
+        for (var i = 1; i < cells.Count; i++) points.Add(map.WorldCentreOf(cells[i]));
+        points.Add(goal);
+        return PathSmoother.Smooth(map, points);
+    }
+
+    /// <summary>The walkable point nearest to <paramref name="point"/>, or null when nothing is walkable.</summary>
+    public Vector3? NearestWalkable(Vector3 point)
+    {
+        var (cell, nearest) = Grid.NearestWalkable(point);
+        return cell < 0 ? null : nearest;
+    }
+}
