@@ -53,31 +53,8 @@ public class NavMeshAgentTests
         Assert.Equal(0, agent.RemainingDistance, 3);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Automatic_braking_decides_whether_the_agent_slows_before_the_point(bool braking)
-    {
-        using var game = NavigationFixture.Floor(new Vector3(-6, 0, 0), setUp: a => { a.autoBraking = braking; a.speed = 4; a.acceleration = 8; });
-        var agent = game.Component<NavMeshAgent>(NavigationFixture.Agent);
-        agent.SetDestination(Goal);
-        var lastSpeed = 0f;
-        Assert.True(game.RunUntil(() =>
-        {
-            if (agent.HasPath) lastSpeed = agent.Velocity.Length();
-            return !agent.HasPath && !agent.PathPending;
-        }, 10));
-        // The last frame moves the rest of the way, which is less than a full step.
-        if (braking) Assert.InRange(lastSpeed, 0, 1.2f);
-        else
-        {
-            Assert.True(game.RunUntil(() => true, 0));
-            Assert.InRange(lastSpeed, 0, 4.01f);
-        }
-    }
-
     [Fact]
-    public void Without_braking_the_agent_is_at_full_speed_half_a_metre_before_the_point()
+    public void Without_braking_the_agent_is_at_full_speed_half_a_metre_before_the_point_and_with_it_slower()
     {
         foreach (var braking in new[] { false, true })
         {
