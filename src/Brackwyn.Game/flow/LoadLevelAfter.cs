@@ -1,0 +1,38 @@
+using System.Collections;
+using Brackwyn.Platform;
+
+namespace Brackwyn.Game.Flow;
+
+/// <summary>
+/// Enters a level after a wait: the saved one when progress is stored, else <see cref="levelName"/>.
+/// Its start-up runs the first time it is enabled, so a disabled one waits for its <see cref="LevelTrigger"/>.
+/// </summary>
+public sealed class LoadLevelAfter : Component
+{
+    public float waitingTime;
+    public Animator? transition;
+    public string levelName = "Tree_of_Life";
+
+    protected override void OnStart()
+    {
+        if (Preferences.GetInt("SAVE_LEVEL") > 0) StartSequence(LoadSavedLevel());
+        else StartSequence(LoadAfter());
+    }
+
+    IEnumerator LoadAfter()
+    {
+        yield return Wait.Seconds(waitingTime);
+        transition?.SetTrigger("Start");
+        yield return Wait.Seconds(1);
+        Scenes.Load(levelName);
+    }
+
+    IEnumerator LoadSavedLevel()
+    {
+        yield return Wait.Seconds(waitingTime);
+        transition?.SetTrigger("Start");
+        yield return Wait.Seconds(1);
+        // Read now, not at the start: a level may have saved itself in the meantime.
+        Scenes.Load(Preferences.GetInt("SAVE_LEVEL"));
+    }
+}

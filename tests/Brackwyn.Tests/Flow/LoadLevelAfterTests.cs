@@ -1,0 +1,106 @@
+using Brackwyn.Game.Flow;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+
+namespace Brackwyn.Tests.Flow;
+
+public class LoadLevelAfterTests
+{
+    /// <summary>Seven scenes S0..S6 plus "Tree_of_Life"; the entry sits in S1.</summary>
+    static HeadlessGame Entry(float waitingTime, bool enabled = true, int? saved = null)
+    {
+        var game = HeadlessGame.With([
+            FlowRig.Empty("S0"),
+            SceneEntry.FromCode("S1", s =>
+            {
+                var transition = FlowRig.Transition(s);
+                var entry = s.CreateObject("Entry").AddComponent<LoadLevelAfter>();
+                entry.waitingTime = waitingTime;
+                entry.transition = transition;
+                entry.Enabled = enabled;
+                var trigger = s.CreateObject("Volume").AddComponent<LevelTrigger>();
+                trigger.loadLevelAfter = entry;
+                s.CreateObject("Player").Tag = "Player";
+                s.CreateObject("Goblin").Tag = "Enemy";
+            }),
+            .. Enumerable.Range(2, 5).Select(i => FlowRig.Empty($"S{i}")),
+            FlowRig.Empty("Tree_of_Life"),
+        ]);
+        if (saved is int level) game.Engine.Preferences.SetInt("SAVE_LEVEL", level);
+        return game.Start("S1");
+    }
+
+    [Theory]
+    [InlineData(null, "Tree_of_Life")]
+    [InlineData(0, "Tree_of_Life")]
+    [InlineData(-3, "Tree_of_Life")]
+    [InlineData(5, "S5")]
+    public void The_transition_starts_after_the_waiting_time_and_the_level_loads_a_second_later(int? saved, string expected)
+    {
+        using var game = Entry(waitingTime: 2, saved: saved);
+        var started = game.StartUp();
+        var loadedAfter = game.SecondsUntilLoad(started);
+        FlowRig.AssertClose(3, loadedAfter);
+        Assert.Equal(expected, game.SceneName);
+    }
+
+    [Fact]
+    public void The_start_trigger_fires_at_the_end_of_the_waiting_time()
+    {
+        using var game = Entry(waitingTime: 2);
+        var started = game.StartUp();
+        game.RunFor(1.98f);
+        Assert.Null(game.StartFiredAfter(started));
+        game.Step();
+        FlowRig.AssertClose(2, game.StartFiredAfter(started));
+    }
+
+    [Fact]
+    public void The_saved_level_is_read_at_the_moment_of_loading()
+    {
+        using var game = Entry(waitingTime: 2, saved: 5);
+        game.StartUp();
+        game.RunFor(2.5f);
+        // As a level's SaveLevel would, while the transition plays.
+        game.Engine.Preferences.SetInt("SAVE_LEVEL", 4);
+        game.RunFor(1);
+        Assert.Equal("S4", game.SceneName);
+    }
+
+    [Fact]
+    public void A_disabled_entry_waits_for_the_player_and_ignores_everyone_else()
+    {
+        using var game = Entry(waitingTime: 0.5f, enabled: false);
+        game.StartUp();
+        FlowRig.Enter(game.Object("Volume"), game.Object("Goblin"));
+        game.RunFor(5);
+        Assert.Equal("S1", game.SceneName);
+        Assert.False(game.Component<LoadLevelAfter>("Entry").Enabled);
+
+        FlowRig.Enter(game.Object("Volume"), game.Object("Player"));
+        var entered = game.Engine.Time.UnscaledNow;
+        game.Step();
+        FlowRig.Enter(game.Object("Volume"), game.Object("Player"));
+        Assert.Equal(1, game.Engine.Sequences.Count);
+        // Start-up comes in the frame after the player walks in; then 0.5 s wait and 1 s transition.
+        FlowRig.AssertClose(1.52, game.SecondsUntilLoad(entered));
+        Assert.Equal("Tree_of_Life", game.SceneName);
+    }
+
+    [Fact]
+    public void A_paused_game_holds_both_waits()
+    {
+        using var game = Entry(waitingTime: 2);
+        var started = game.StartUp();
+        game.RunFor(1);
+        game.Engine.Time.Scale = 0;
+        game.RunFor(2);
+        game.Engine.Time.Scale = 1;
+        game.RunFor(1.5f);
+        game.Engine.Time.Scale = 0;
+        game.RunFor(1);
+        game.Engine.Time.Scale = 1;
+        FlowRig.AssertClose(4, game.StartFiredAfter(started));
+        FlowRig.AssertClose(6, game.SecondsUntilLoad(started));
+    }
+}
