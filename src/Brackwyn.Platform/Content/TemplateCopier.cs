@@ -54,6 +54,8 @@ internal static class TemplateCopier
             case null: return null;
             case string or Delegate or Asset or Type: return value;
             case GameObject or Transform or Component: return map.GetValueOrDefault(value, value);
+            // A button inside a template calls the copy's component, not the template's.
+            case ButtonAction action: return action.WithTarget((Component)map.GetValueOrDefault(action.Target, action.Target));
             case Array array:
                 var newArray = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                 for (var i = 0; i < array.Length; i++) newArray.SetValue(CopyValue(array.GetValue(i), map), i);

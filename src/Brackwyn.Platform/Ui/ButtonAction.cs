@@ -34,6 +34,9 @@ public sealed class ButtonAction
         }
     }
 
+    /// <summary>The same call on another component of the same type (a template copy's own).</summary>
+    internal ButtonAction WithTarget(Component target) => ReferenceEquals(target, Target) ? this : new(target, method, argument);
+
     internal static MethodInfo? FindMethod(Type type, string name, bool withArgument) =>
         type.GetMethods(BindingFlags.Public | BindingFlags.Instance).FirstOrDefault(m =>
             m.Name == name && (withArgument
