@@ -367,6 +367,8 @@ internal sealed class SceneReader
 
     GameObject? Template(string name, Where where)
     {
+        // An unknown name is this file's mistake; problems inside a template file are reported with that file.
+        if (!engine.Templates.Has(name)) { Problem(where, $"there is no template named \"{name}\""); return null; }
         try
         {
             return engine.Templates.Get(name);

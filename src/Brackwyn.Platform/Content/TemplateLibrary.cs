@@ -21,6 +21,8 @@ public sealed class TemplateLibrary
 
     public IEnumerable<string> Names => files.Keys.Concat(loaded.Keys).Distinct();
 
+    public bool Has(string name) => files.ContainsKey(name) || loaded.ContainsKey(name);
+
     /// <summary>Adds a template made in code (tests, tools).</summary>
     public void Add(string name, Action<Scene, GameObject> build)
     {
