@@ -7,6 +7,8 @@ public sealed record EngineSetup(SceneCatalog Catalog, string? PreferencesFile, 
 {
     /// <summary>Folder of content/templates, or null when the game has none.</summary>
     public string? TemplateFolder { get; init; }
+    /// <summary>Folder of content/animators, or null when the game has none.</summary>
+    public string? AnimatorFolder { get; init; }
 }
 
 /// <summary>
@@ -27,6 +29,7 @@ public sealed class Engine : IDisposable
         Preferences = new Preferences(setup.PreferencesFile, Log);
         Types = ComponentTypes.From(setup.ComponentAssemblies.Append(typeof(Engine).Assembly));
         Templates = new TemplateLibrary(this, setup.TemplateFolder);
+        Animators = new AnimatorLibrary(setup.AnimatorFolder);
         Sequences = new SequenceScheduler(this);
         Scenes = new SceneSwitcher(this);
         Ads = new BannerAdService(Time);
@@ -41,6 +44,7 @@ public sealed class Engine : IDisposable
     public SequenceScheduler Sequences { get; }
     public BannerAdService Ads { get; }
     public TemplateLibrary Templates { get; }
+    public AnimatorLibrary Animators { get; }
     internal ComponentTypes Types { get; }
 
     public Scene? ActiveScene => Scenes.Active;

@@ -23,5 +23,6 @@ public static class ContentFolder
         new(SceneCatalog.Read(Path.Combine(contentFolder, "scenes")), preferencesFile, log, componentAssemblies)
         {
             TemplateFolder = Path.Combine(contentFolder, "templates"),
+            AnimatorFolder = Path.Combine(contentFolder, "animators"),
         };
 }

@@ -1,0 +1,70 @@
+namespace Brackwyn.Platform;
+
+public enum AnimatorParameterKind { Bool, Float, Int, Trigger }
+
+/// <summary>A declared parameter of an animation state machine.</summary>
+public sealed class AnimatorParameter
+{
+    public string name = "";
+    public AnimatorParameterKind kind;
+    public float defaultValue;
+}
+
+/// <summary>A state plays one clip, or blends clips by a float parameter (a 1-D blend, e.g. "speedPercent" from idle to walk).</summary>
+public sealed class AnimatorState
+{
+    public string name = "";
+    public string clip = "";
+    public string blendParameter = "";
+    /// <summary>Clips of the blend with the parameter value at which each plays alone, in rising order.</summary>
+    public BlendMotion[] blend = [];
+    public float speed = 1f;
+}
+
+public sealed class BlendMotion
+{
+    public string clip = "";
+    public float threshold;
+}
+
+public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
+
+/// <summary>If / IfNot test a bool or trigger (If only for triggers); Greater / Less a float or int; Equals / NotEqual an int.</summary>
+public sealed class AnimatorCondition
+{
+    public string parameter = "";
+    public ConditionMode mode;
+    public float threshold;
+}
+
+/// <summary>
+/// A move from one state (or from any state: <see cref="AnyState"/>) to another when all conditions hold and,
+/// with an exit time, the state has played that many lengths. Triggers it tests are used up when it is taken.
+/// </summary>
+public sealed class AnimatorTransition
+{
+    public const string AnyState = "any";
+
+    public string from = "";
+    public string to = "";
+    public AnimatorCondition[] conditions = [];
+    public bool hasExitTime;
+    public float exitTime = 1f;
+    /// <summary>Cross-fade time in seconds.</summary>
+    public float duration;
+}
+
+/// <summary>The data of a state machine: written inline on an <see cref="Animator"/> or kept in content/animators/&lt;Name&gt;.json.</summary>
+public sealed class AnimatorController
+{
+    public AnimatorParameter[] parameters = [];
+    public AnimationClip[] clips = [];
+    public AnimatorState[] states = [];
+    public AnimatorTransition[] transitions = [];
+    /// <summary>The state entered at start; the first state when empty.</summary>
+    public string defaultState = "";
+
+    public AnimationClip? Clip(string name) => Array.Find(clips, c => c.name == name);
+    public AnimatorState? State(string name) => Array.Find(states, s => s.name == name);
+    public AnimatorParameter? Parameter(string name) => Array.Find(parameters, p => p.name == name);
+}

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// State machines and clips kept as files in content/animators, one per file, read on first use. A name only
+/// ever selects a file that is in that folder.
+/// </summary>
+public sealed class AnimatorLibrary
+{
+    static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (AnimatorController? Controller, string? Problem)> loaded = new(StringComparer.Ordinal);
+
+    public AnimatorLibrary(string? folder)
+    {
+        if (folder is null || !Directory.Exists(folder)) return;
+        foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
+            files[Path.GetFileNameWithoutExtension(path)] = path;
+    }
+
+    public IEnumerable<string> Names => files.Keys;
+
+    /// <summary>The controller in &lt;name&gt;.json, or null with the reason in words.</summary>
+    public AnimatorController? Get(string name, out string? problem)
+    {
+        if (!loaded.TryGetValue(name, out var entry)) loaded[name] = entry = Load(name);
+        problem = entry.Problem;
+        return entry.Controller;
+    }
+
+    (AnimatorController?, string?) Load(string name)
+    {
+        if (!files.TryGetValue(name, out var path))
+            return (null, $"there is no animator file \"{name}\" in content/animators (known: {(files.Count == 0 ? "none" : string.Join(", ", files.Keys.Order()))})");
+        var label = Path.GetFileName(path);
+        try
+        {
+            var controller = JsonSerializer.Deserialize<AnimatorController>(File.ReadAllText(path), Options);
+            return controller is null ? (null, $"{label} holds no animator") : (controller, null);
+        }
+        catch (JsonException e)
+        {
+            return (null, $"{label} cannot be read at {e.Path ?? "the start"}: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, $"{label} cannot be read: {e.Message}");
+        }
+    }
+}
