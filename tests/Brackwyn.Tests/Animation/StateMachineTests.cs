@@ -109,9 +109,9 @@ public class StateMachineTests
     public void Walking_keys_are_sampled_between_keys_and_loop()
     {
         using var game = Machine([], [Plays("Walk", "walk")]);
-        game.RunFor(0.5f);
+        game.Step(25);
         Assert.Equal(1f, LegAt(game).Z, 3);
-        game.RunFor(0.75f);
-        Assert.Equal(0.5f, LegAt(game).Z, 3);
+        game.Step(35);
+        Assert.Equal(0.4f, LegAt(game).Z, 3);
     }
 }
