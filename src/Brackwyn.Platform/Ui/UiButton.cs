@@ -6,8 +6,10 @@ public sealed class UiButton : Component
     public ButtonAction[] onClick = [];
     public bool interactable = true;
 
-    /// <summary>Held down by the pointer right now (drawn darker).</summary>
-    public bool IsPressed { get; internal set; }
+    internal int? pressedBy;
+
+    /// <summary>Held down by a pointer right now (drawn darker).</summary>
+    public bool IsPressed => pressedBy is not null;
 
     /// <summary>Presses the button as a click would.</summary>
     public void Click()

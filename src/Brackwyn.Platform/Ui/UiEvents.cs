@@ -1,39 +1,83 @@
 namespace Brackwyn.Platform;
 
-/// <summary>Routes the primary pointer to the user-interface elements under it, in unscaled time.</summary>
+/// <summary>
+/// Routes pointers to the user-interface elements under them, in real time. Each finger is its own pointer;
+/// without fingers the primary pointer (the mouse, or a scripted pointer in tests) is pointer -1.
+/// </summary>
 internal static class UiEvents
 {
+    const int MousePointer = -1;
+
     public static void Dispatch(Scene scene, Input input)
     {
         input.PointerOverUi = false;
-        if (!input.PointerWentDown && !input.PointerWentUp) return;
-        var hit = TopmostUnder(scene, input);
-        if (input.PointerWentDown)
+        if (input.TouchCount > 0)
         {
-            input.PointerOverUi = hit is not null;
-            if (hit?.GetComponent<UiButton>() is { interactable: true, Enabled: true } button) button.IsPressed = true;
-        }
-        if (input.PointerWentUp)
-        {
-            foreach (var button in scene.FindComponents<UiButton>().ToArray())
+            foreach (var touch in input.Touches)
             {
-                if (!button.IsPressed) continue;
-                button.IsPressed = false;
-                if (hit == button.GameObject) button.Click();
+                var e = new PointerEvent(touch.FingerId, touch.Position, touch.DeltaPosition);
+                switch (touch.Phase)
+                {
+                    case TouchPhase.Began: Down(scene, input, e); break;
+                    case TouchPhase.Moved: Drag(scene, e); break;
+                    case TouchPhase.Ended or TouchPhase.Canceled: Up(scene, input, e); break;
+                }
             }
+            return;
+        }
+        var mouse = new PointerEvent(MousePointer, input.PointerPosition, input.PointerDelta);
+        if (input.PointerWentDown) Down(scene, input, mouse);
+        else if (input.PointerHeld && mouse.Delta != default) Drag(scene, mouse);
+        else if (input.PointerWentUp) Up(scene, input, mouse);
+    }
+
+    static void Down(Scene scene, Input input, PointerEvent e)
+    {
+        var target = TargetUnder(scene, input, e);
+        if (target is null) return;
+        input.PointerOverUi = true;
+        if (target.GetComponent<UiButton>() is { interactable: true, Enabled: true } button) button.pressedBy = e.PointerId;
+        foreach (var handler in target.GetComponents<PointerHandler>().ToArray())
+            if (handler.Enabled) handler.CallPointerDown(e);
+    }
+
+    static void Drag(Scene scene, PointerEvent e)
+    {
+        foreach (var handler in scene.FindComponents<PointerHandler>().ToArray())
+            if (handler.Enabled && handler.pressedBy.Contains(e.PointerId)) handler.CallDrag(e);
+    }
+
+    static void Up(Scene scene, Input input, PointerEvent e)
+    {
+        var target = TargetUnder(scene, input, e);
+        foreach (var handler in scene.FindComponents<PointerHandler>().ToArray())
+        {
+            if (!handler.pressedBy.Contains(e.PointerId)) continue;
+            if (handler.Enabled) handler.CallPointerUp(e); else handler.pressedBy.Remove(e.PointerId);
+        }
+        foreach (var button in scene.FindComponents<UiButton>().ToArray())
+        {
+            if (button.pressedBy != e.PointerId) continue;
+            button.pressedBy = null;
+            if (target == button.GameObject) button.Click();
         }
     }
 
-    static GameObject? TopmostUnder(Scene scene, Input input)
+    /// <summary>The element that takes a press here: the topmost one under it, or the nearest parent with a button or a handler.</summary>
+    static GameObject? TargetUnder(Scene scene, Input input, PointerEvent e)
     {
         GameObject? top = null;
         foreach (var o in UiLayout.DrawOrder(scene))
         {
-            var takesPointer = o.GetComponent<UiButton>() is { Enabled: true } || o.GetComponent<UiImage>() is { raycastTarget: true, Enabled: true };
+            var takesPointer = o.GetComponent<UiButton>() is { Enabled: true }
+                || o.GetComponent<UiImage>() is { raycastTarget: true, Enabled: true }
+                || o.GetComponents<PointerHandler>().Any(h => h.Enabled);
             if (!takesPointer) continue;
-            if (UiLayout.RectOf(o, input.ScreenSize) is { } rect && rect.Contains(input.PointerPosition)) top = o;
+            if (UiLayout.RectOf(o, input.ScreenSize) is { } rect && rect.Contains(e.Position)) top = o;
         }
         // A button's label or icon under the pointer counts as the button.
-        return top?.GetComponentInParent<UiButton>()?.GameObject ?? top;
+        for (var o = top; o is not null; o = o.Transform.Parent?.GameObject)
+            if (o.GetComponent<UiButton>() is { Enabled: true } || o.GetComponents<PointerHandler>().Any(h => h.Enabled)) return o;
+        return top;
     }
 }

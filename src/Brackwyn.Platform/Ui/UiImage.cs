@@ -1,10 +1,12 @@
+using System.Numerics;
+
 namespace Brackwyn.Platform;
 
 public enum FillMethod { None, Horizontal, Radial360 }
 
 /// <summary>
 /// A filled rectangle. With a fill method only <see cref="fillAmount"/> of it shows: horizontal from the left,
-/// or radial from the top, counter-clockwise.
+/// or radial from the top, counter-clockwise (the element's turn about the screen normal turns the start).
 /// </summary>
 public sealed class UiImage : Component
 {
@@ -15,4 +17,14 @@ public sealed class UiImage : Component
     public bool round;
     /// <summary>False lets taps fall through to the world.</summary>
     public bool raycastTarget = true;
+
+    /// <summary>Counter-clockwise turn of the element on the screen, in degrees.</summary>
+    public float TurnDegrees => Transform.EulerAngles.Z;
+
+    /// <summary>The part of a horizontally filled image that shows.</summary>
+    public static ScreenRect HorizontalFill(ScreenRect rect, float fillAmount) =>
+        rect with { Width = rect.Width * Math.Clamp(fillAmount, 0f, 1f) };
+
+    /// <summary>The radial wedge that shows, as a triangle fan (see <see cref="RadialFill.Polygon"/>).</summary>
+    public IReadOnlyList<Vector2> RadialPolygon(ScreenRect rect) => RadialFill.Polygon(rect, fillAmount, TurnDegrees, round);
 }

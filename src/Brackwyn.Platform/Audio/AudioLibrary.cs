@@ -1,0 +1,47 @@
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// The clips shipped in content/audio, read once and shared. A name only picks one of the .wav files found in
+/// that folder; it is never turned into a path, so scene data cannot reach other files.
+/// </summary>
+public static class AudioLibrary
+{
+    static readonly Lock gate = new();
+    static readonly Dictionary<string, AudioClip> loaded = new(StringComparer.Ordinal);
+    static string? folder;
+
+    /// <summary>The folder searched; by default content/audio beside the program, else in the located content folder.</summary>
+    public static string Folder
+    {
+        get { lock (gate) return folder ??= DefaultFolder(); }
+        set { lock (gate) { folder = value; loaded.Clear(); } }
+    }
+
+    static string DefaultFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content", "audio");
+        if (Directory.Exists(beside)) return beside;
+        try { return Path.Combine(ContentFolder.Locate(), "audio"); }
+        catch (DirectoryNotFoundException) { return beside; }
+    }
+
+    public static AudioClip Load(string name)
+    {
+        var dir = Folder;
+        lock (gate)
+        {
+            if (loaded.TryGetValue(name, out var clip)) return clip;
+            var files = Directory.Exists(dir) ? Directory.EnumerateFiles(dir, "*.wav").ToArray() : [];
+            var file = files.FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == name);
+            if (file is null)
+            {
+                var known = files.Length == 0 ? "there are none" : "there are " + string.Join(", ", files.Select(f => $"\"{Path.GetFileNameWithoutExtension(f)}\"").Order());
+                throw new FormatException($"there is no sound \"{name}\" in content/audio ({known})");
+            }
+            using var stream = File.OpenRead(file);
+            clip = WavReader.Read(name, stream);
+            loaded[name] = clip;
+            return clip;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// The on-screen stick: a round pad that a pointer drags, or that W/A/S/D and the arrow keys push to the rim.
+/// The readings are the handle's displacement divided by <see cref="radius"/>, the displacement counted in
+/// stick units with <see cref="range"/> of them from the centre to the rim; the defaults make a full throw
+/// read ±5 and rest read 0, the range the stick controllers are tuned for. Letting go recentres the handle.
+/// </summary>
+public sealed class Joystick : PointerHandler
+{
+    public float radius = 5f;
+    public float range = 25f;
+    /// <summary>The knob drawn at the handle's place (optional): a child of the pad, anchored at its centre.</summary>
+    public UiRect? handle;
+
+    int? pointer;
+    Vector2 dragged;
+
+    public float Horizontal => Throw().X * range / radius;
+    public float Vertical => Throw().Y * range / radius;
+
+    /// <summary>The handle's offset as a fraction of the pad's radius: at most 1 long.</summary>
+    public Vector2 Throw()
+    {
+        if (pointer is not null) return dragged;
+        var keys = new Vector2(Pair(Key.D, Key.Right) - Pair(Key.A, Key.Left), Pair(Key.W, Key.Up) - Pair(Key.S, Key.Down));
+        return ClampToRim(keys);
+    }
+
+    protected override void OnPointerDown(PointerEvent e)
+    {
+        if (pointer is not null) return;
+        pointer = e.PointerId;
+        Follow(e.Position);
+    }
+
+    protected override void OnDrag(PointerEvent e)
+    {
+        if (e.PointerId == pointer) Follow(e.Position);
+    }
+
+    protected override void OnPointerUp(PointerEvent e)
+    {
+        if (e.PointerId != pointer) return;
+        pointer = null;
+        dragged = Vector2.Zero;
+    }
+
+    protected override void OnDisabled()
+    {
+        pointer = null;
+        dragged = Vector2.Zero;
+        PlaceHandle();
+    }
+
+    protected override void OnLateUpdate() => PlaceHandle();
+
+    void Follow(Vector2 screenPoint)
+    {
+        if (UiLayout.RectOf(GameObject, Input.ScreenSize) is not { } pad) return;
+        var rim = MathF.Min(pad.Width, pad.Height) / 2;
+        dragged = rim > 0 ? ClampToRim((screenPoint - pad.Center) / rim) : Vector2.Zero;
+        PlaceHandle();
+    }
+
+    void PlaceHandle()
+    {
+        var screen = Input.ScreenSize;
+        if (handle is null || UiLayout.RectOf(GameObject, screen) is not { } pad || GameObject.GetComponentInParent<Canvas>() is not { } canvas) return;
+        handle.position = Throw() * MathF.Min(pad.Width, pad.Height) / 2 / canvas.ScaleFor(screen);
+    }
+
+    float Pair(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+
+    static Vector2 ClampToRim(Vector2 v) => v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
+}
