@@ -69,7 +69,7 @@ public sealed class Preferences
             var stored = JsonSerializer.Deserialize<StoredPreferences>(File.ReadAllText(path), JsonOptions)
                 ?? throw new JsonException("the file is empty");
             foreach (var (k, v) in stored.Ints ?? new()) ints[k] = v;
-            foreach (var (k, v) in stored.Strings ?? new()) strings[k] = v;
+            foreach (var (k, v) in stored.Strings ?? new()) strings[k] = v ?? throw new JsonException($"the text under \"{k}\" is null");
         }
         catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
         {
