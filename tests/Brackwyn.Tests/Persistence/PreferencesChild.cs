@@ -1,0 +1,49 @@
+using Brackwyn.Platform;
+
+namespace Brackwyn.Tests.Persistence;
+
+/// <summary>
+/// The test binary doubles as a second process for the preferences tests:
+/// <c>dotnet Brackwyn.Tests.dll preferences-write FILE LEVEL NAME</c> or <c>preferences-churn FILE</c>.
+/// </summary>
+public static class PreferencesChild
+{
+    public static int Main(string[] args)
+    {
+        switch (args)
+        {
+            case ["preferences-write", var file, var level, var name]:
+                var store = new Preferences(file, new DebugLog(echoToConsole: false));
+                store.SetInt("SAVE_LEVEL", int.Parse(level));
+                store.SetString("SAVEDLEVEL", name);
+                store.Save();
+                return 0;
+            case ["preferences-churn", var file]:
+                Churn(file);
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: preferences-write FILE LEVEL NAME | preferences-churn FILE");
+                return 2;
+        }
+    }
+
+    /// <summary>A payload whose length changes with the counter, so a torn file could not pass for a whole one.</summary>
+    public static string Payload(int counter) => $"level-{counter}-" + new string('x', 3000 + counter % 997 * 7);
+
+    // Saves without end until the parent kills the process.
+    static void Churn(string file)
+    {
+        var store = new Preferences(file, new DebugLog(echoToConsole: false));
+        for (var counter = store.GetInt("SAVE_LEVEL") + 1; ; counter++)
+        {
+            store.SetInt("SAVE_LEVEL", counter);
+            store.SetString("SAVEDLEVEL", Payload(counter));
+            store.Save();
+            if (counter % 10 == 1)
+            {
+                Console.WriteLine("saving");
+                Console.Out.Flush();
+            }
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+
+namespace Brackwyn.Tests.Persistence;
+
+public sealed class PreferencesTests : IDisposable
+{
+    readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("brackwyn-prefs-");
+    readonly DebugLog log = new(echoToConsole: false);
+
+    string File(string name = "preferences.json") => Path.Combine(folder.FullName, name);
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    static Process Child(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(PreferencesChild).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start) ?? throw new InvalidOperationException("the child process did not start");
+    }
+
+    [Fact]
+    public void A_fresh_store_gives_the_defaults_and_writes_nothing_until_a_value_changes()
+    {
+        var path = Path.Combine(folder.FullName, "not", "yet", "preferences.json");
+        var store = new Preferences(path, log);
+        Assert.Equal(0, store.GetInt("SAVE_LEVEL"));
+        Assert.Equal(0, store.GetInt("LOADMENU"));
+        Assert.Equal("", store.GetString("LOCATIONINMAP"));
+        Assert.Equal("", store.GetString("SAVEDLEVEL"));
+        store.Save();
+        Assert.False(Path.Exists(path));
+
+        store.SetInt("SAVE_LEVEL", 2);
+        store.Save();
+        Assert.Equal(2, new Preferences(path, log).GetInt("SAVE_LEVEL"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Values_written_in_one_frame_are_there_for_the_next_run_without_a_clean_quit()
+    {
+        var path = File();
+        var first = HeadlessGame.With([SceneEntry.FromCode("Level", _ => { })], path).Start();
+        first.Engine.Preferences.SetInt("SAVE_LEVEL", 4);
+        first.Engine.Preferences.SetString("LOCATIONINMAP", "Orcland");
+        first.Step();
+        // No Dispose, no Quit: as if the game were killed after the frame.
+
+        using var second = HeadlessGame.With([SceneEntry.FromCode("Level", _ => { })], path).Start();
+        Assert.Equal(4, second.Engine.Preferences.GetInt("SAVE_LEVEL"));
+        Assert.Equal("Orcland", second.Engine.Preferences.GetString("LOCATIONINMAP"));
+    }
+
+    [Fact]
+    public void A_store_written_by_another_process_reads_back_here()
+    {
+        using var child = Child("preferences-write", File(), "3", "Orcland");
+        Assert.True(child.WaitForExit(30_000));
+        Assert.Equal(0, child.ExitCode);
+        var store = new Preferences(File(), log);
+        Assert.Equal(3, store.GetInt("SAVE_LEVEL"));
+        Assert.Equal("Orcland", store.GetString("SAVEDLEVEL"));
+    }
+
+    [Theory]
+    [InlineData("{ \"ints\": { \"SAVE_LEVEL\": 3 ")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"ints\": { \"SAVE_LEVEL\": \"three\" } }")]
+    [InlineData("{ \"ints\": { \"SAVE_LEVEL\": 99999999999 } }")]
+    [InlineData("{ \"strings\": { \"SAVEDLEVEL\": null } }")]
+    [InlineData("{ \"settings\": { } }")]
+    [InlineData("\u0000\u0000\u0000\u0000")]
+    public void A_damaged_file_is_kept_aside_reported_once_and_the_game_goes_on_with_defaults(string contents)
+    {
+        var path = File();
+        System.IO.File.WriteAllText(path, contents);
+
+        var store = new Preferences(path, log);
+
+        Assert.Equal(0, store.GetInt("SAVE_LEVEL"));
+        Assert.Equal("", store.GetString("SAVEDLEVEL"));
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith($"The preferences file {path} is damaged", line);
+        var aside = Assert.Single(folder.GetFiles("preferences.json.damaged-*"));
+        Assert.Equal(contents, System.IO.File.ReadAllText(aside.FullName));
+        Assert.Contains(aside.FullName, line);
+
+        store.SetInt("SAVE_LEVEL", 2);
+        store.Save();
+        Assert.Equal(2, new Preferences(path, log).GetInt("SAVE_LEVEL"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_process_killed_while_saving_leaves_the_old_or_the_new_contents_whole()
+    {
+        var path = File();
+        var seed = new Preferences(path, log);
+        seed.SetInt("SAVE_LEVEL", 0);
+        seed.SetString("SAVEDLEVEL", PreferencesChild.Payload(0));
+        seed.Save();
+
+        var last = 0;
+        foreach (var killAfter in new[] { 0, 40, 150 })
+        {
+            using var child = Child("preferences-churn", path);
+            Assert.Equal("saving", child.StandardOutput.ReadLine());
+            Thread.Sleep(killAfter);
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+
+            var store = new Preferences(path, log);
+            Assert.Empty(log.Lines);
+            var level = store.GetInt("SAVE_LEVEL");
+            Assert.True(level > last, $"the killed process should have saved past {last}, the file holds {level}");
+            Assert.Equal(PreferencesChild.Payload(level), store.GetString("SAVEDLEVEL"));
+            last = level;
+        }
+    }
+}
