@@ -62,6 +62,9 @@ public class ShippedScenesTests
                 Assert.True(game.RunUntil(() => game.SceneName == "WelcomeScene", 5));
                 game.Step();
                 game.Click("Canvas/PlayButton");
+                game.RunFor(0.75f);
+                // Half-way through the fade to black.
+                Assert.InRange(game.Component<UiImage>("Fade/Black").color.A, 0.3f, 0.7f);
                 Assert.True(game.RunUntil(() => game.SceneName == "Tree_of_Life", 3));
                 game.Step();
                 Assert.Equal(game.Engine.Catalog.IndexOf("Tree_of_Life"), game.Engine.Preferences.GetInt("SAVE_LEVEL"));
