@@ -30,8 +30,9 @@ public static class Noise
         var minNoiseHeight = float.MaxValue;
         var maxNoiseHeight = float.MinValue;
 
-        // The x coordinates of every octave are the same on every row, so they are worked out once.
-        var sampleXs = new float[octaves][];
+        // The x coordinates of every octave are the same on every row, so their part of the noise is prepared once.
+        var rows = new PerlinRow[octaves];
+        var sampleXs = new float[mapWidth];
         var amplitudes = new float[octaves];
         var frequencies = new float[octaves];
         float a = 1, f = 1;
@@ -39,8 +40,8 @@ public static class Noise
         {
             amplitudes[i] = a;
             frequencies[i] = f;
-            sampleXs[i] = new float[mapWidth];
-            for (var x = 0; x < mapWidth; x++) sampleXs[i][x] = (x - halfWidth + offsets[i].X) / settings.scale * f;
+            for (var x = 0; x < mapWidth; x++) sampleXs[x] = (x - halfWidth + offsets[i].X) / settings.scale * f;
+            rows[i] = new PerlinRow(sampleXs);
             a *= settings.persistance;
             f *= settings.lacunarity;
         }
@@ -55,7 +56,7 @@ public static class Noise
             for (var i = 0; i < octaves; i++)
             {
                 var sampleY = (y - halfHeight + offsets[i].Y) / settings.scale * frequencies[i];
-                Perlin.Row(sampleXs[i], sampleY, perlin);
+                rows[i].Sample(sampleY, perlin);
                 var amp = amplitudes[i];
                 for (var x = 0; x < mapWidth; x++) row[x] += (perlin[x] * 2 - 1) * amp;
             }

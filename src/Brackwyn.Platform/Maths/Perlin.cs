@@ -6,7 +6,7 @@ namespace Brackwyn.Platform;
 
 /// <summary>
 /// Two-dimensional improved Perlin noise with values of about 0 to 1, a pure function of its arguments.
-/// <see cref="Row"/> samples many points of one row at once (eight per step where the processor allows)
+/// <see cref="PerlinRow"/> samples many points of a row at once (eight per step where the processor allows)
 /// and gives exactly the same values as <see cref="Noise"/>.
 /// </summary>
 public static class Perlin
@@ -55,65 +55,24 @@ public static class Perlin
     }
 
     /// <summary>Samples the points (xs[i], y) into <paramref name="result"/>; the same values as <see cref="Noise"/>.</summary>
-    public static void Row(ReadOnlySpan<float> xs, float y, Span<float> result)
-    {
-        if (result.Length < xs.Length) throw new ArgumentException("the result is shorter than the row", nameof(result));
-        var done = Avx2.IsSupported ? RowAvx2(xs, y, result) : 0;
-        for (var i = done; i < xs.Length; i++) result[i] = Noise(xs[i], y);
-    }
+    public static void Row(ReadOnlySpan<float> xs, float y, Span<float> result) => new PerlinRow(xs).Sample(y, result);
 
-    static unsafe int RowAvx2(ReadOnlySpan<float> xs, float y, Span<float> result)
-    {
-        var fy = MathF.Floor(y);
-        var yi = Vector256.Create((int)fy & 255);
-        var yf = Vector256.Create(y - fy);
-        var yf1 = Vector256.Create(y - fy - 1);
-        var v = Vector256.Create(Fade(y - fy));
-        var one = Vector256.Create(1f);
-        var half = Vector256.Create(0.5f);
-        var mask = Vector256.Create(255);
-        var oneInt = Vector256.Create(1);
-        var count = xs.Length & ~7;
-        fixed (int* p = permutation)
-        fixed (float* src = xs)
-        fixed (float* dst = result)
-        {
-            for (var i = 0; i < count; i += 8)
-            {
-                var x = Avx.LoadVector256(src + i);
-                var fx = Vector256.Floor(x);
-                var xi = Vector256.ConvertToInt32(fx) & mask;
-                var xf = x - fx;
-                var xf1 = xf - one;
-                var u = Fade(xf);
-                var a = Avx2.GatherVector256(p, xi, 4) + yi;
-                var b = Avx2.GatherVector256(p, xi + oneInt, 4) + yi;
-                var n00 = Gradient(Avx2.GatherVector256(p, a, 4), xf, yf);
-                var n10 = Gradient(Avx2.GatherVector256(p, b, 4), xf1, yf);
-                var n01 = Gradient(Avx2.GatherVector256(p, a + oneInt, 4), xf, yf1);
-                var n11 = Gradient(Avx2.GatherVector256(p, b + oneInt, 4), xf1, yf1);
-                var bottom = n00 + u * (n10 - n00);
-                var top = n01 + u * (n11 - n01);
-                Avx.Store(dst + i, (bottom + v * (top - bottom)) * half + half);
-            }
-        }
-        return count;
-    }
+    internal static int[] Permutation => permutation;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
+    internal static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector256<float> Fade(Vector256<float> t) =>
+    internal static Vector256<float> Fade(Vector256<float> t) =>
         t * t * t * (t * (t * Vector256.Create(6f) - Vector256.Create(15f)) + Vector256.Create(10f));
 
     // One of the four diagonal gradients (±1, ±1), chosen by the low two bits of the hash.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float Gradient(int hash, float x, float y) => ((hash & 1) == 0 ? x : -x) + ((hash & 2) == 0 ? y : -y);
+    internal static float Gradient(int hash, float x, float y) => ((hash & 1) == 0 ? x : -x) + ((hash & 2) == 0 ? y : -y);
 
     // Flipping the sign bit is exactly the negation of the scalar form.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector256<float> Gradient(Vector256<int> hash, Vector256<float> x, Vector256<float> y)
+    internal static Vector256<float> Gradient(Vector256<int> hash, Vector256<float> x, Vector256<float> y)
     {
         var signX = (hash & Vector256.Create(1)) << 31;
         var signY = (hash & Vector256.Create(2)) << 30;

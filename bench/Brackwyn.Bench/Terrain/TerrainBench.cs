@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brackwyn.Game;
+using Brackwyn.Game.Terrain;
+using Brackwyn.Platform;
+
+namespace Brackwyn.Bench.Terrain;
+
+/// <summary>
+/// The terrain's measurements: noise against a scalar reference, mesh builds, streaming with our worker set and
+/// with a thread per request, the main thread's delivery cost in flight, and memory per chunk.
+/// Shorter runs: TERRAIN_FLIGHT_SECONDS (60), TERRAIN_LONG_FLIGHT_MINUTES (10), TERRAIN_NOISE_ONLY=1.
+/// </summary>
+public static class TerrainBench
+{
+    static readonly LODInfo[] rows =
+    [
+        new() { lod = 0, visibleDstThreshold = 200 },
+        new() { lod = 1, visibleDstThreshold = 350 },
+        new() { lod = 4, visibleDstThreshold = 600 },
+    ];
+
+    public static void Run()
+    {
+        var flightSeconds = Option("TERRAIN_FLIGHT_SECONDS", 60);
+        var longFlightMinutes = Option("TERRAIN_LONG_FLIGHT_MINUTES", 10);
+        var folder = Path.Combine(ContentFolder.Locate(), "terrain");
+        var heights = TerrainAssets.Load<HeightMapSettings>("DefaultHeightMap", folder);
+        var mesh = TerrainAssets.Load<MeshSettings>("DefaultMesh", folder);
+        Console.WriteLine($"Terrain measurements on {Environment.ProcessorCount} cores, .NET {Environment.Version}, AVX2 {System.Runtime.Intrinsics.X86.Avx2.IsSupported}\n");
+        NoiseAgainstReference(heights);
+        MeshBuilds(heights);
+        if (Environment.GetEnvironmentVariable("TERRAIN_NOISE_ONLY") == "1") return;
+        Streaming(heights, mesh);
+        Flight(heights, mesh, flightSeconds);
+        Memory(heights, mesh, longFlightMinutes);
+    }
+
+    static float Option(string variable, float fallback) =>
+        float.TryParse(Environment.GetEnvironmentVariable(variable), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    static double MicrosecondsPerCall(Action action, int calls)
+    {
+        for (var i = 0; i < Math.Max(calls / 10, 3); i++) action();
+        var best = double.MaxValue;
+        for (var round = 0; round < 5; round++)
+        {
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < calls; i++) action();
+            best = Math.Min(best, watch.Elapsed.TotalMicroseconds / calls);
+        }
+        return best;
+    }
+
+    static void NoiseAgainstReference(HeightMapSettings heights)
+    {
+        var settings = heights.noiseSettings;
+        settings.octaves = 6;
+        var centre = new Vector2(0, 0);
+        var next = 0;
+        double ours = MicrosecondsPerCall(() => Noise.GenerateNoiseMap(53, 53, settings, centre + new Vector2(next++ % 64 * 50, 0)), 2000);
+        next = 0;
+        double reference = MicrosecondsPerCall(() => ReferenceHeightMap.NoiseMap(53, 53, settings, centre + new Vector2(next++ % 64 * 50, 0)), 2000);
+        double full = MicrosecondsPerCall(() => HeightMapGenerator.GenerateHeightMap(53, 53, heights, centre), 2000);
+        var worst = 0f;
+        for (var c = 0; c < 64; c++)
+        {
+            var at = new Vector2(c * 50 - 1600, c * -37);
+            var a = Noise.GenerateNoiseMap(53, 53, settings, at);
+            var b = ReferenceHeightMap.NoiseMap(53, 53, settings, at);
+            for (var x = 0; x < 53; x++)
+                for (var y = 0; y < 53; y++)
+                    worst = MathF.Max(worst, MathF.Abs(a[x, y] - b[x, y]));
+        }
+        Console.WriteLine("## Height map 53×53, 6 octaves, one thread");
+        Console.WriteLine("| noise | µs per chunk | ratio | goal |");
+        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine($"| scalar improved Perlin (reference) | {reference:F1} | 1.00× | |");
+        Console.WriteLine($"| ours (rows of 8 with AVX2) | {ours:F1} | {reference / ours:F2}× faster | ≥ 3× : {(reference / ours >= 3 ? "met" : "NOT met")} |");
+        Console.WriteLine($"| ours, whole height map with curve | {full:F1} | | |");
+        Console.WriteLine($"\nLargest difference from the reference over 64 chunks: {worst:E2} (goal ≤ 1e-5: {(worst <= 1e-5 ? "met" : "NOT met")})\n");
+    }
+
+    static void MeshBuilds(HeightMapSettings heights)
+    {
+        Console.WriteLine("## Mesh build per level of detail (one thread, with normals)");
+        Console.WriteLine("| chunk size | vertices per line | lod 0 | lod 1 | lod 2 | lod 3 | lod 4 |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var index in new[] { 0, 8 })
+        {
+            var settings = new MeshSettings { chunkSizeIndex = index };
+            var n = settings.numVertsPerLine;
+            var map = HeightMapGenerator.GenerateHeightMap(n, n, heights, Vector2.Zero).values;
+            var cells = Enumerable.Range(0, MeshSettings.numSupportedLODs)
+                .Select(lod => MicrosecondsPerCall(() => MeshGenerator.GenerateTerrainMesh(map, settings, lod), index == 0 ? 400 : 30))
+                .Select(us => $"{us:F0} µs");
+            Console.WriteLine($"| {MeshSettings.supportedChunkSizes[index]} | {n} | {string.Join(" | ", cells)} |");
+        }
+        Console.WriteLine();
+    }
+
+    sealed record BenchGame(Engine Engine, TerrainGenerator Generator, ThreadedDataRequester Requester, Transform Viewer) : IDisposable
+    {
+        public void Dispose() => Engine.Dispose();
+    }
+
+    static BenchGame Start(HeightMapSettings heights, MeshSettings mesh, Action<Action>? dispatch)
+    {
+        var scene = SceneEntry.FromCode("Bench", s =>
+        {
+            var requester = s.CreateObject("Requester").AddComponent<ThreadedDataRequester>();
+            if (dispatch is not null) requester.Dispatch = dispatch;
+            var viewer = s.CreateObject("Viewer");
+            viewer.Transform.Position = new Vector3(0, 40, 0);
+            var generator = s.CreateObject("Terrain").AddComponent<TerrainGenerator>();
+            generator.detailLevels = rows;
+            generator.colliderLODIndex = 0;
+            generator.meshSettings = mesh;
+            generator.heightMapSettings = heights;
+            generator.textureSettings = new TextureData();
+            generator.viewer = viewer.Transform;
+            generator.mapMaterial = new Material { shader = "Terrain" };
+        });
+        var engine = new Engine(new EngineSetup(new SceneCatalog([scene]), null, new DebugLog(echoToConsole: false), [GameAssembly.Instance]));
+        if (!engine.Start("Bench")) throw new InvalidOperationException(string.Join("\n", engine.Log.Lines));
+        var found = engine.ActiveScene!;
+        return new BenchGame(engine, found.FindComponent<TerrainGenerator>()!, found.FindComponent<ThreadedDataRequester>()!, found.FindPath("Viewer")!.Transform);
+    }
+
+    static bool Filled(BenchGame run) => run.Requester.Waiting == 0 && run.Generator.VisibleChunks.All(c => c.previousLODIndex >= 0) && run.Generator.VisibleChunkCount > 0;
+
+    static double FillMilliseconds(HeightMapSettings heights, MeshSettings mesh, Action<Action>? dispatch)
+    {
+        var watch = Stopwatch.StartNew();
+        using var run = Start(heights, mesh, dispatch);
+        var last = watch.Elapsed.TotalSeconds;
+        while (true)
+        {
+            var now = watch.Elapsed.TotalSeconds;
+            run.Engine.Frame((float)(now - last));
+            last = now;
+            if (Filled(run)) return watch.Elapsed.TotalMilliseconds;
+            Thread.Sleep(1);
+        }
+    }
+
+    static void Streaming(HeightMapSettings heights, MeshSettings mesh)
+    {
+        Action<Action> threadPerRequest = job => new Thread(() => job()) { IsBackground = true }.Start();
+        FillMilliseconds(heights, mesh, null);
+        FillMilliseconds(heights, mesh, threadPerRequest);
+        var ours = Enumerable.Range(0, 7).Select(_ => FillMilliseconds(heights, mesh, null)).Order().ToArray();
+        var perRequest = Enumerable.Range(0, 7).Select(_ => FillMilliseconds(heights, mesh, threadPerRequest)).Order().ToArray();
+        using var probe = Start(heights, mesh, null);
+        Console.WriteLine($"## Streaming: start to every chunk in view showing its wanted mesh (view 600, chunk {mesh.meshWorldSize}, window {2 * probe.Generator.ChunksVisibleInViewDst + 1}², median of 7, frames back to back)");
+        Console.WriteLine("| requester | median ms | fastest | slowest | ratio |");
+        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine($"| one thread per request | {perRequest[3]:F0} | {perRequest[0]:F0} | {perRequest[^1]:F0} | 1.00× |");
+        Console.WriteLine($"| worker set of {TerrainWorkers.Shared.ThreadCount} | {ours[3]:F0} | {ours[0]:F0} | {ours[^1]:F0} | {perRequest[3] / ours[3]:F2}× faster |");
+        Console.WriteLine($"\nGoal within 250 ms: {(ours[3] <= 250 ? "met" : "NOT met")}; no slower than thread per request: {(ours[3] <= perRequest[3] * 1.05 ? "met" : "NOT met")}\n");
+    }
+
+    static void Flight(HeightMapSettings heights, MeshSettings mesh, float seconds)
+    {
+        using var run = Start(heights, mesh, null);
+        while (!Filled(run)) { run.Engine.Frame(1 / 60f); Thread.Sleep(1); }
+        run.Requester.Enabled = false;
+        const float frame = 1 / 60f;
+        var frames = (int)(seconds / frame);
+        var times = new double[frames];
+        var clock = Stopwatch.StartNew();
+        var delivered = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            run.Viewer.Position += new Vector3(50 * frame, 0, 0);
+            run.Engine.Frame(frame);
+            var before = run.Requester.Waiting;
+            var watch = Stopwatch.StartNew();
+            run.Requester.Deliver();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+            delivered += Math.Max(0, before - run.Requester.Waiting);
+            // Keep real time, so the workers have the time a player would give them.
+            var due = (i + 1) * frame;
+            while (clock.Elapsed.TotalSeconds < due) Thread.Sleep(1);
+        }
+        var sorted = times.Order().ToArray();
+        Console.WriteLine($"## Main thread while flying at 50 units/s for {seconds} s after the first fill (60 frames/s, {delivered} results delivered)");
+        Console.WriteLine("| delivery per frame | longest | 99th percentile | mean |");
+        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine($"| results handed over, meshes made | {sorted[^1]:F2} ms | {sorted[(int)(sorted.Length * 0.99)]:F2} ms | {times.Average():F3} ms |");
+        Console.WriteLine($"\nGoal under 4 ms: {(sorted[^1] < 4 ? "met" : "NOT met")} (the GPU upload of a 2601-vertex chunk mesh adds about 0.1 ms on the desktop host)\n");
+    }
+
+    static long MeshBytes(Mesh m) => m.vertices.Length * 12L + m.normals.Length * 12L + m.uv.Length * 8L + m.triangles.Length * 2L;
+
+    static void Memory(HeightMapSettings heights, MeshSettings mesh, float minutes)
+    {
+        using var run = Start(heights, mesh, null);
+        var baseline = Collected();
+        run.Engine.Frame(1 / 60f);
+        run.Requester.Enabled = false;
+        void Drain()
+        {
+            do { run.Requester.Deliver(); Thread.Sleep(0); } while (run.Requester.Waiting > 0);
+        }
+        Drain();
+        var (firstManaged, firstChunks, firstMesh) = Measure(run, baseline);
+        var frames = (int)(minutes * 60 * 60);
+        for (var i = 0; i < frames; i++)
+        {
+            run.Viewer.Position += new Vector3(50 / 60f, 0, 0);
+            run.Engine.Frame(1 / 60f);
+            Drain();
+        }
+        var (managed, chunks, meshBytes) = Measure(run, baseline);
+        Console.WriteLine($"## Memory (chunks are never freed)");
+        Console.WriteLine("| moment | chunks loaded | managed total | managed per chunk | of which mesh arrays |");
+        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine($"| after the first fill | {firstChunks} | {firstManaged / 1048576.0:F1} MB | {firstManaged / firstChunks / 1024.0:F0} KB | {firstMesh / firstChunks / 1024.0:F0} KB |");
+        Console.WriteLine($"| after {minutes} min at 50 units/s ({minutes * 60 * 50:F0} units) | {chunks} | {managed / 1048576.0:F1} MB | {managed / chunks / 1024.0:F0} KB | {meshBytes / chunks / 1024.0:F0} KB |");
+        Console.WriteLine($"\nGrowth: {(managed - firstManaged) / 1048576.0 / minutes:F1} MB per minute of flight in one direction; the graphics card holds a second copy of the mesh arrays on the desktop host. A chunk's height map is {53 * 53 * 4 / 1024.0:F0} KB.\n");
+    }
+
+    static long Collected()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(false);
+    }
+
+    static (long managed, int chunks, long meshBytes) Measure(BenchGame run, long baseline)
+    {
+        var managed = Collected() - baseline;
+        var meshBytes = run.Generator.Chunks.SelectMany(c => c.LODMeshes).Where(m => m.mesh is not null).Sum(m => MeshBytes(m.mesh!));
+        return (managed, run.Generator.LoadedChunkCount, meshBytes);
+    }
+}

@@ -1,0 +1,25 @@
+using Brackwyn.Game.Terrain;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+
+namespace Brackwyn.Tests.Terrain;
+
+public class EndlessTerrainSceneTests
+{
+    [Fact]
+    public void The_scene_loads_its_settings_files_and_fills_the_view_with_terrain()
+    {
+        var file = Path.Combine(ContentFolder.Locate(), "scenes", "EndlessTerrain.json");
+        using var game = HeadlessGame.With([SceneEntry.FromFile("EndlessTerrain", file)]).Start("EndlessTerrain");
+        var generator = game.Component<TerrainGenerator>("Terrain");
+        var material = generator.mapMaterial!;
+
+        Assert.True(game.RunUntil(() => generator.VisibleChunkCount > 0 && generator.Requester!.Waiting == 0, 20));
+        Assert.All(generator.VisibleChunks, c => Assert.True(c.previousLODIndex >= 0));
+        Assert.Equal(5, material.GetInt("layerCount"));
+        Assert.Equal(5, material.GetTextureArray("baseTextures")!.Depth);
+        Assert.Equal(generator.heightMapSettings!.maxHeight, material.GetFloat("maxHeight"));
+        game.Step();
+        Assert.StartsWith("Chunks visible", game.Component<UiText>("Canvas/Readout").text);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brackwyn.Game.Terrain;
+
+namespace Brackwyn.Tests.Terrain;
+
+public class MeshGeneratorTests
+{
+    [Theory]
+    [InlineData(0, 2601, 208, 15000, 1224)]
+    [InlineData(1, 921, 208, 4632, 1224)]
+    [InlineData(2, 513, 208, 2040, 1224)]
+    [InlineData(3, 441, 208, 1560, 1224)]
+    [InlineData(4, 417, 208, 1392, 1224)]
+    public void Every_level_fills_its_arrays_exactly(int lod, int vertices, int outOfMeshVertices, int indices, int outOfMeshIndices)
+    {
+        var settings = TerrainFixture.Mesh();
+        var heights = TerrainFixture.Grid(settings.numVertsPerLine, (x, y) => MathF.Sin(x * 0.3f) * 4 + y * 0.1f);
+
+        var data = MeshGenerator.GenerateTerrainMesh(heights, settings, lod);
+
+        Assert.Equal((vertices, outOfMeshVertices, indices, outOfMeshIndices),
+            (data.vertices.Length, data.outOfMeshVertices.Length, data.triangles.Length, data.outOfMeshTriangles.Length));
+        Assert.Equal(data.triangles.Length, data.triangleIndex);
+        Assert.Equal(data.outOfMeshTriangles.Length, data.outOfMeshTriangleIndex);
+        Assert.All(data.triangles, i => Assert.InRange(i, 0, vertices - 1));
+        Assert.All(data.bakedNormals, normal => Assert.True(normal.Y > 0, $"normal {normal} points down"));
+    }
+
+    [Fact]
+    public void An_edge_connection_vertex_lies_on_the_line_between_its_main_neighbours()
+    {
+        var settings = TerrainFixture.Mesh();
+        var n = settings.numVertsPerLine;
+        var heights = TerrainFixture.Grid(n, (x, y) => x * 100 + y * y);
+        var data = MeshGenerator.GenerateTerrainMesh(heights, settings, 2); // skip increment 4
+
+        // Vertex (x 2, y 5): d = 3, t = 3/4 between (2, 2) and (2, 6).
+        var expected = heights[2, 2] * 0.25f + heights[2, 6] * 0.75f;
+        var position = ChunkPosition(settings, 2, 5);
+        var vertex = data.vertices.Single(v => MathF.Abs(v.X - position.X) < 1e-3f && MathF.Abs(v.Z - position.Y) < 1e-3f);
+        Assert.Equal(expected, vertex.Y, 3);
+        Assert.NotEqual(heights[2, 5], vertex.Y);
+    }
+
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(4, 1)]
+    [InlineData(2, 3)]
+    public void Neighbouring_chunks_share_their_edge_positions_and_texture_coordinates(int lodLeft, int lodRight)
+    {
+        var settings = TerrainFixture.Mesh();
+        var heightSettings = TerrainFixture.Heights(Noise.NormalizeMode.Global);
+        var size = settings.meshWorldSize;
+        var n = settings.numVertsPerLine;
+        var left = MeshGenerator.GenerateTerrainMesh(HeightMapGenerator.GenerateHeightMap(n, n, heightSettings, Vector2.Zero).values, settings, lodLeft);
+        var right = MeshGenerator.GenerateTerrainMesh(HeightMapGenerator.GenerateHeightMap(n, n, heightSettings, new Vector2(size / settings.meshScale, 0)).values, settings, lodRight);
+
+        var leftEdge = left.vertices.Select((v, i) => (v, uv: left.uvs[i])).Where(p => MathF.Abs(p.v.X - size / 2) < 1e-3f).OrderBy(p => p.v.Z).ToArray();
+        var rightEdge = right.vertices.Select((v, i) => (v, uv: right.uvs[i])).Where(p => MathF.Abs(p.v.X + size / 2) < 1e-3f).OrderBy(p => p.v.Z).ToArray();
+
+        Assert.Equal(n - 2, leftEdge.Length);
+        Assert.Equal(n - 2, rightEdge.Length);
+        for (var i = 0; i < leftEdge.Length; i++)
+        {
+            Assert.Equal(leftEdge[i].v.X - size, rightEdge[i].v.X, 3);
+            Assert.Equal(leftEdge[i].v.Z, rightEdge[i].v.Z, 4);
+            Assert.Equal(leftEdge[i].v.Y, rightEdge[i].v.Y, 3);
+            Assert.Equal((1f, leftEdge[i].uv.Y), (leftEdge[i].uv.X, rightEdge[i].uv.Y));
+            Assert.Equal(0f, rightEdge[i].uv.X);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_flat_grid_has_upward_normals_everywhere(int lod)
+    {
+        var settings = TerrainFixture.Mesh();
+        var data = MeshGenerator.GenerateTerrainMesh(TerrainFixture.Grid(settings.numVertsPerLine, (_, _) => 5), settings, lod);
+        Assert.All(data.bakedNormals, normal => Assert.Equal(Vector3.UnitY, normal));
+        Assert.All(data.CreateMesh().normals, normal => Assert.Equal(Vector3.UnitY, normal));
+    }
+
+    [Fact]
+    public void Flat_shading_gives_every_triangle_its_own_vertices()
+    {
+        var settings = TerrainFixture.Mesh(flat: true);
+        var data = MeshGenerator.GenerateTerrainMesh(TerrainFixture.Grid(settings.numVertsPerLine, (x, y) => x ^ y), settings, 0);
+
+        Assert.Equal(data.triangles.Length, data.vertices.Length);
+        Assert.Equal(Enumerable.Range(0, data.triangles.Length), data.triangles);
+        var mesh = data.CreateMesh();
+        Assert.Equal(data.vertices.Length, mesh.normals.Length);
+    }
+
+    static Vector2 ChunkPosition(MeshSettings settings, int x, int y)
+    {
+        var n = settings.numVertsPerLine;
+        var size = settings.meshWorldSize;
+        return new Vector2(-size / 2 + (x - 1f) / (n - 3) * size, size / 2 - (y - 1f) / (n - 3) * size);
+    }
+}

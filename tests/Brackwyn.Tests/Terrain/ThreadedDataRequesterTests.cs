@@ -1,0 +1,51 @@
+using Brackwyn.Game.Terrain;
+
+namespace Brackwyn.Tests.Terrain;
+
+public class ThreadedDataRequesterTests
+{
+    [Fact]
+    public void Results_arrive_in_queue_order_and_one_queued_during_delivery_waits_a_frame()
+    {
+        using var game = TerrainFixture.Scene();
+        var requester = game.Component<ThreadedDataRequester>("Requester");
+        var held = new List<Action>();
+        requester.Dispatch = held.Add;
+        var delivered = new List<string>();
+
+        requester.RequestData(() => "first asked", r => delivered.Add((string)r), "a");
+        requester.RequestData(() => "second asked", r =>
+        {
+            delivered.Add((string)r);
+            requester.RequestData(() => "asked during delivery", r2 => delivered.Add((string)r2), "c");
+            held[^1]();
+        }, "b");
+        held[1]();
+        held[0]();
+        game.Step();
+
+        Assert.Equal(["second asked", "first asked"], delivered);
+        Assert.Equal(1, requester.Waiting);
+        game.Step();
+        Assert.Equal(["second asked", "first asked", "asked during delivery"], delivered);
+        Assert.Equal(0, requester.Waiting);
+    }
+
+    [Fact]
+    public void A_failing_producer_is_logged_once_and_the_rest_goes_on()
+    {
+        using var game = TerrainFixture.Scene();
+        var requester = game.Component<ThreadedDataRequester>("Requester");
+        requester.Dispatch = TerrainWorkers.Shared.Run;
+        var delivered = new List<object>();
+
+        requester.RequestData(() => throw new InvalidDataException("the curve has no keys"), delivered.Add, "height map of chunk (3, -2)");
+        requester.RequestData(() => 42, delivered.Add, "height map of chunk (4, -2)");
+        Assert.True(game.RunUntil(() => requester.Waiting == 0, 10));
+        game.Step(3);
+
+        Assert.Equal([42], delivered);
+        var line = Assert.Single(game.Log.Lines, l => l.Contains("chunk (3, -2)"));
+        Assert.Contains("the curve has no keys", line);
+    }
+}
