@@ -9,8 +9,7 @@ public class EndlessTerrainSceneTests
     [Fact]
     public void The_scene_loads_its_settings_files_and_fills_the_view_with_terrain()
     {
-        var file = Path.Combine(ContentFolder.Locate(), "scenes", "EndlessTerrain.json");
-        using var game = HeadlessGame.With([SceneEntry.FromFile("EndlessTerrain", file)]).Start("EndlessTerrain");
+        using var game = HeadlessGame.FromContent().Start("EndlessTerrain");
         var generator = game.Component<TerrainGenerator>("Terrain");
         var material = generator.mapMaterial!;
 
