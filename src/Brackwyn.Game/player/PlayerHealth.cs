@@ -14,6 +14,7 @@ public sealed class PlayerHealth : Component
 
     [Serialized] UiImage? circleBar = null;
     [Serialized] UiImage? extraBar = null;
+    [Serialized] Gradient gradient = new();
     [Serialized] internal bool losingHealth = true;
     [Serialized] float amountOfHealthToReduceOverTime = 1;
     [Serialized] float reducingHealthInterval = 1;
@@ -30,7 +31,12 @@ public sealed class PlayerHealth : Component
             Log.Write("Initiate DeadRoutine");
             StartSequence(DeadRoutine());
         }
-        if (circleBar is not null) circleBar.fillAmount = CircleFill;
+        if (circleBar is not null)
+        {
+            var fill = CircleFill;
+            circleBar.fillAmount = fill;
+            circleBar.color = gradient.Evaluate(fill);
+        }
         if (extraBar is not null) extraBar.fillAmount = ExtraFill;
     }
 

@@ -14,7 +14,8 @@ public class PlayerHealthTests
             { "name": "Extra", "components": [ { "type": "UiImage", "fillMethod": "Horizontal" } ] } ] },
           { "name": "Creature", "components": [
             { "type": "PlayerHealth", "circleBar": "Canvas/Circle", "extraBar": "Canvas/Extra",
-              "currentHealth": {{health}}, "reducingHealthInterval": {{interval}} } ] } ] }
+              "currentHealth": {{health}}, "reducingHealthInterval": {{interval}},
+              "gradient": [ { "time": 0, "color": "#FF0000" }, { "time": 1, "color": "#00FF00" } ] } ] } ] }
         """),
         SceneEntry.FromJson("Other", """{ "objects": [] }"""),
     ]).Start("Level");
@@ -29,6 +30,7 @@ public class PlayerHealthTests
         game.Step();
         Assert.Equal(circle, game.Component<UiImage>("Canvas/Circle").fillAmount, 4);
         Assert.Equal(extra, game.Component<UiImage>("Canvas/Extra").fillAmount, 4);
+        Assert.Equal(circle, game.Component<UiImage>("Canvas/Circle").color.G, 4);
     }
 
     [Fact]
