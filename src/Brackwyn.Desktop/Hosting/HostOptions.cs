@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Brackwyn.Desktop.Hosting;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record HostOptions
+{
+    public const int UsageErrorExitCode = 2;
+
+    public string? Scene { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? PreferencesFile { get; init; }
+    public string? ContentFolder { get; init; }
+    /// <summary>Seconds handed to every frame instead of the measured time.</summary>
+    public float? FrameTime { get; init; }
+    /// <summary>Frames to run before writing <see cref="CaptureFile"/> and exiting.</summary>
+    public int? CaptureFrames { get; init; }
+    public string? CaptureFile { get; init; }
+    public bool ShowHelp { get; init; }
+
+    /// <summary>A capture runs the same frames every time unless a frame time was given.</summary>
+    public const float CaptureFrameTime = 1f / 60f;
+
+    public const string Usage = """
+        Usage: Brackwyn [options]
+          --scene NAME          start at the named scene of the build list (default: the boot scene)
+          --width PIXELS        window width (default 1280)
+          --height PIXELS       window height (default 720)
+          --fullscreen          start in fullscreen
+          --prefs FILE          preferences file (default: $BRACKWYN_PREFS, else the user data folder)
+          --content DIR         the game's content folder (default: beside the program)
+          --frame-time SECONDS  give every frame this fixed time instead of the measured one
+          --capture N           run N frames, write a PNG of the last one to --out and exit
+          --out FILE.png        where --capture writes its picture
+          --help                show this text
+        """;
+
+    public readonly record struct ParseResult(HostOptions? Options, string? Error);
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new OptionException($"The option {name} needs a value.");
+            try
+            {
+                options = name switch
+                {
+                    "--scene" => options with { Scene = Value() },
+                    "--width" => options with { Width = Pixels(name, Value()) },
+                    "--height" => options with { Height = Pixels(name, Value()) },
+                    "--fullscreen" => options with { Fullscreen = true },
+                    "--prefs" => options with { PreferencesFile = Value() },
+                    "--content" => options with { ContentFolder = Value() },
+                    "--frame-time" => options with { FrameTime = Seconds(name, Value()) },
+                    "--capture" => options with { CaptureFrames = Frames(name, Value()) },
+                    "--out" => options with { CaptureFile = Value() },
+                    "--help" or "-h" => options with { ShowHelp = true },
+                    _ => throw new OptionException($"Unknown option \"{name}\"."),
+                };
+            }
+            catch (OptionException e)
+            {
+                return new ParseResult(null, e.Message);
+            }
+        }
+        if (options.CaptureFrames is not null && string.IsNullOrEmpty(options.CaptureFile))
+            return new ParseResult(null, "The option --capture needs --out FILE.png to say where the picture goes.");
+        if (options.CaptureFrames is null && options.CaptureFile is not null)
+            return new ParseResult(null, "The option --out is only used with --capture N.");
+        if (options.CaptureFile is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return new ParseResult(null, $"The capture file \"{file}\" must end in .png.");
+        return new ParseResult(options, null);
+    }
+
+    /// <summary>The seconds each frame is given: the fixed time if asked for (a capture always runs fixed), else null for measured time.</summary>
+    public float? FixedFrameTime => FrameTime ?? (CaptureFrames is null ? null : CaptureFrameTime);
+
+    public static int Reject(string error)
+    {
+        Console.Error.WriteLine($"Brackwyn: {error}");
+        Console.Error.WriteLine("Run with --help to see the options.");
+        return UsageErrorExitCode;
+    }
+
+    public static int PrintUsage()
+    {
+        Console.WriteLine(Usage);
+        return 0;
+    }
+
+    static int Pixels(string name, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is >= 160 and <= 16384
+            ? v
+            : throw new OptionException($"The option {name} needs a whole number of pixels from 160 to 16384, not \"{text}\".");
+
+    static float Seconds(string name, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && v <= 1
+            ? v
+            : throw new OptionException($"The option {name} needs a number of seconds above 0 and at most 1, not \"{text}\".");
+
+    static int Frames(string name, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= 1
+            ? v
+            : throw new OptionException($"The option {name} needs a whole number of frames (1 or more), not \"{text}\".");
+
+    sealed class OptionException(string message) : Exception(message);
+}

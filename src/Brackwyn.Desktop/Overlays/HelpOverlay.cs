@@ -1,0 +1,34 @@
+using System.Numerics;
+using Brackwyn.Desktop.Ui;
+using Brackwyn.Platform;
+using Raylib_cs;
+
+namespace Brackwyn.Desktop.Overlays;
+
+/// <summary>The list of controls over the game, opened with F1 or H.</summary>
+public sealed class HelpOverlay
+{
+    public bool IsOpen { get; set; }
+
+    public void Draw(Vector2 screen, TextPainter text)
+    {
+        if (!IsOpen) return;
+        var scale = ScreenSpace.OverlayScale(screen);
+        var rowHeight = 40 * scale;
+        var size = new Vector2(760 * scale, (130 + 40 * Controls.All.Count) * scale);
+        var panel = new Rectangle((screen.X - size.X) / 2, (screen.Y - size.Y) / 2, size.X, size.Y);
+        Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, OverlayStyle.Dim);
+        OverlayStyle.DrawPanel(panel, scale);
+        text.Draw("Controls", panel with { Y = panel.Y + 16 * scale, Height = 50 * scale }, 36 * scale, TextAlignment.Center, OverlayStyle.Ink);
+        var y = panel.Y + 76 * scale;
+        var keysWidth = 230 * scale;
+        foreach (var (keys, action) in Controls.All)
+        {
+            text.Draw(keys, new Rectangle(panel.X + 28 * scale, y, keysWidth, rowHeight), 22 * scale, TextAlignment.Left, OverlayStyle.PanelEdge);
+            text.Draw(action, new Rectangle(panel.X + 40 * scale + keysWidth, y, panel.Width - keysWidth - 68 * scale, rowHeight), 22 * scale, TextAlignment.Left, OverlayStyle.Ink);
+            y += rowHeight;
+        }
+        text.Draw("F1, H or Escape closes this list", panel with { Y = panel.Y + panel.Height - 44 * scale, Height = 30 * scale },
+            18 * scale, TextAlignment.Center, OverlayStyle.Muted);
+    }
+}

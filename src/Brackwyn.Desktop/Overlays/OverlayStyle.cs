@@ -1,0 +1,31 @@
+using Raylib_cs;
+using Brackwyn.Desktop.Ui;
+using static Raylib_cs.Raylib;
+
+namespace Brackwyn.Desktop.Overlays;
+
+/// <summary>How the host's own menus look, shared by the pause menu and the help overlay.</summary>
+public static class OverlayStyle
+{
+    public static readonly Color Dim = new(8, 12, 20, 170);
+    public static readonly Color Panel = new(24, 32, 44, 240);
+    public static readonly Color PanelEdge = new(222, 184, 92, 255);
+    public static readonly Color Ink = new(245, 240, 228, 255);
+    public static readonly Color Muted = new(180, 188, 200, 255);
+    public static readonly Color ButtonFace = new(58, 96, 84, 255);
+    public static readonly Color ButtonHover = new(74, 122, 106, 255);
+    public static readonly Color ButtonDown = new(40, 66, 58, 255);
+
+    public static void DrawPanel(Rectangle box, float scale)
+    {
+        DrawRectangleRounded(box, 0.08f, 8, Panel);
+        DrawRectangleRoundedLinesEx(box, 0.08f, 8, MathF.Max(1.5f, 2 * scale), PanelEdge);
+    }
+
+    public static void DrawButton(OverlayButton button, bool hovered, TextPainter text, float scale)
+    {
+        var face = button.IsPressed ? ButtonDown : hovered ? ButtonHover : ButtonFace;
+        DrawRectangleRounded(button.Box, 0.3f, 8, face);
+        text.Draw(button.Label, button.Box, 28 * scale, Brackwyn.Platform.TextAlignment.Center, Ink);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Brackwyn.Desktop.Ui;
+using Brackwyn.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Brackwyn.Desktop.Overlays;
+
+/// <summary>
+/// The pause menu: while it is open game time stands still (the time scale the game had is given back on
+/// Resume) and the game sees neither pointer nor keys.
+/// </summary>
+public sealed class PauseMenu
+{
+    public enum Choice { None, Resume, Quit }
+
+    readonly OverlayButton resume = new("Resume");
+    readonly OverlayButton quit = new("Quit");
+    float scaleBeforePause = 1;
+
+    public bool IsOpen { get; private set; }
+
+    public void Open(GameTime time)
+    {
+        if (IsOpen) return;
+        IsOpen = true;
+        scaleBeforePause = time.Scale;
+        time.Scale = 0;
+    }
+
+    public void Close(GameTime time)
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        time.Scale = scaleBeforePause;
+    }
+
+    /// <summary>Lays the menu out for this frame and reads its buttons.</summary>
+    public Choice Update(Vector2 screen, Vector2 mouse)
+    {
+        if (!IsOpen) return Choice.None;
+        Layout(screen);
+        if (resume.Clicked(mouse)) return Choice.Resume;
+        if (quit.Clicked(mouse)) return Choice.Quit;
+        return Choice.None;
+    }
+
+    public void Draw(Vector2 screen, Vector2 mouse, TextPainter text)
+    {
+        if (!IsOpen) return;
+        var scale = ScreenSpace.OverlayScale(screen);
+        var panel = Layout(screen);
+        DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, OverlayStyle.Dim);
+        OverlayStyle.DrawPanel(panel, scale);
+        text.Draw("Paused", panel with { Y = panel.Y + 24 * scale, Height = 56 * scale }, 44 * scale, TextAlignment.Center, OverlayStyle.Ink);
+        OverlayStyle.DrawButton(resume, resume.IsHovered(mouse), text, scale);
+        OverlayStyle.DrawButton(quit, quit.IsHovered(mouse), text, scale);
+        text.Draw("Escape: resume    F1 or H: controls", panel with { Y = panel.Y + panel.Height - 52 * scale, Height = 32 * scale },
+            18 * scale, TextAlignment.Center, OverlayStyle.Muted);
+    }
+
+    Rectangle Layout(Vector2 screen)
+    {
+        var scale = ScreenSpace.OverlayScale(screen);
+        var size = new Vector2(420, 340) * scale;
+        var panel = new Rectangle((screen.X - size.X) / 2, (screen.Y - size.Y) / 2, size.X, size.Y);
+        var button = new Vector2(300, 64) * scale;
+        var x = panel.X + (panel.Width - button.X) / 2;
+        resume.Box = new Rectangle(x, panel.Y + 104 * scale, button.X, button.Y);
+        quit.Box = new Rectangle(x, panel.Y + 184 * scale, button.X, button.Y);
+        return panel;
+    }
+}

@@ -1,0 +1,5 @@
+using Brackwyn.Desktop.Hosting;
+
+var parsed = HostOptions.Parse(args);
+if (parsed.Error is { } error) return HostOptions.Reject(error);
+return parsed.Options!.ShowHelp ? HostOptions.PrintUsage() : GameWindow.Run(parsed.Options);

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Brackwyn.Platform;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+using static Raylib_cs.Raylib;
+
+namespace Brackwyn.Desktop.Rendering;
+
+/// <summary>One thing to draw this frame.</summary>
+public readonly record struct DrawItem(RMesh Mesh, MeshShader Shader, Material? Material, Color Color, Matrix4x4 World);
+
+/// <summary>
+/// Collects the scene's primitives and run-time meshes and draws them: opaque ones first, then see-through
+/// ones from far to near so they blend over what is behind them.
+/// </summary>
+public sealed class MeshDrawer : IDisposable
+{
+    readonly PrimitiveMeshes primitives = new();
+    readonly RuntimeMeshCache runtimeMeshes;
+    readonly ShaderLibrary shaders;
+    readonly List<DrawItem> opaque = new();
+    readonly List<(float Distance, DrawItem Item)> seeThrough = new();
+    RMaterial material;
+
+    public MeshDrawer(ShaderLibrary shaders, DebugLog log)
+    {
+        this.shaders = shaders;
+        runtimeMeshes = new RuntimeMeshCache(log);
+        material = LoadMaterialDefault();
+    }
+
+    public int LastDrawCount { get; private set; }
+
+    public void Draw(Scene scene, Vector3 cameraWorldPosition)
+    {
+        opaque.Clear();
+        seeThrough.Clear();
+        foreach (var primitive in scene.FindComponents<Primitive>())
+        {
+            if (!primitive.Enabled) continue;
+            var (mesh, offset) = primitives.For(primitive.shape);
+            Add(new DrawItem(mesh, shaders.Lit, null, primitive.color, offset * primitive.Transform.WorldMatrix), cameraWorldPosition);
+        }
+        foreach (var renderer in scene.FindComponents<MeshRenderer>())
+        {
+            if (!renderer.Enabled || renderer.GameObject.GetComponent<MeshFilter>()?.mesh is not { } source) continue;
+            if (runtimeMeshes.Get(source, renderer.GameObject.ToString()) is not { } mesh) continue;
+            var chosen = renderer.material;
+            Add(new DrawItem(mesh, shaders.For(chosen), chosen, chosen?.color ?? Color.White, renderer.Transform.WorldMatrix), cameraWorldPosition);
+        }
+        foreach (var item in opaque) DrawOne(item);
+        foreach (var (_, item) in seeThrough.OrderByDescending(s => s.Distance)) DrawOne(item);
+        LastDrawCount = opaque.Count + seeThrough.Count;
+        runtimeMeshes.EndFrame();
+    }
+
+    void Add(DrawItem item, Vector3 camera)
+    {
+        if (item.Color.A <= 0) return;
+        if (item.Color.A >= 1) opaque.Add(item);
+        else seeThrough.Add((Vector3.DistanceSquared(item.World.Translation, camera), item));
+    }
+
+    unsafe void DrawOne(in DrawItem item)
+    {
+        material.Shader = item.Shader.Shader;
+        material.Maps[0].Color = RenderSpace.ToRaylib(item.Color);
+        if (item.Material is { } m) item.Shader.SetMaterial(m);
+        DrawMesh(item.Mesh, material, RenderSpace.ModelMatrix(item.World));
+    }
+
+    public void Dispose()
+    {
+        primitives.Dispose();
+        runtimeMeshes.Dispose();
+        // The default material's shader belongs to raylib; only its map array is ours to free.
+        material.Shader = new Raylib_cs.Shader { Id = Raylib_cs.Rlgl.GetShaderIdDefault() };
+        UnloadMaterial(material);
+    }
+}

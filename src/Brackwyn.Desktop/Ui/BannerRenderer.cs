@@ -1,0 +1,41 @@
+using System.Numerics;
+using Brackwyn.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Brackwyn.Desktop.Ui;
+
+/// <summary>The house banner of our own advertising service, drawn while a placement is showing.</summary>
+public sealed class BannerRenderer
+{
+    public const string Message = "Brackwyn — now in the Goblin Village!";
+    static readonly Vector2 ReferenceSize = new(640, 64);
+    static readonly RColor Top = new(34, 78, 64, 240);
+    static readonly RColor Bottom = new(20, 48, 40, 240);
+    static readonly RColor Border = new(222, 184, 92, 255);
+    static readonly RColor Ink = new(250, 242, 220, 255);
+
+    readonly TextPainter text;
+
+    public BannerRenderer(TextPainter text) => this.text = text;
+
+    public void Draw(BannerAdService ads, Vector2 screen)
+    {
+        if (ads.ShownPlacement is null) return;
+        var scale = ScreenSpace.OverlayScale(screen);
+        var size = ReferenceSize * scale;
+        size.X = MathF.Min(size.X, screen.X - 8);
+        var margin = 6 * scale;
+        var y = ads.Position == BannerPosition.TopCenter ? margin : screen.Y - margin - size.Y;
+        var box = new Rectangle((screen.X - size.X) / 2, y, size.X, size.Y);
+        DrawRectangleRounded(box, 0.2f, 8, Bottom);
+        DrawRectangleRounded(box with { Height = box.Height * 0.55f }, 0.3f, 8, Top);
+        DrawRectangleRoundedLinesEx(box, 0.2f, 8, MathF.Max(1.5f, 2 * scale), Border);
+        var tag = new Rectangle(box.X + 10 * scale, box.Y + (box.Height - 22 * scale) / 2, 34 * scale, 22 * scale);
+        DrawRectangleRounded(tag, 0.3f, 6, Border);
+        text.Draw("Ad", tag, 15 * scale, TextAlignment.Center, Bottom);
+        var inner = new Rectangle(tag.X + tag.Width + 8 * scale, box.Y, box.Width - tag.Width - 36 * scale, box.Height);
+        text.Draw(Message, inner, 26 * scale, TextAlignment.Center, Ink);
+    }
+}

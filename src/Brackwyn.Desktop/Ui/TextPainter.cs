@@ -1,0 +1,54 @@
+using System.Numerics;
+using Brackwyn.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Brackwyn.Desktop.Ui;
+
+/// <summary>Draws wrapped, aligned text in a rectangle with the game's font (top-left coordinates).</summary>
+public sealed class TextPainter : IDisposable
+{
+    const float LineSpacing = 1.2f;
+    readonly bool ownsFont;
+
+    public TextPainter(DebugLog log)
+    {
+        Font = InterFont.LoadOrDefault(log);
+        ownsFont = Font.Texture.Id != GetFontDefault().Texture.Id;
+    }
+
+    public Font Font { get; }
+
+    // raylib's built-in font needs a little room between letters; a real typeface carries its own.
+    float Spacing(float size) => ownsFont ? 0 : size / 10;
+
+    public float Measure(string text, float size) => MeasureTextEx(Font, text, size, Spacing(size)).X;
+
+    public void Draw(string text, Rectangle box, float size, TextAlignment alignment, Raylib_cs.Color colour)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
+        if (!ownsFont) text = text.Replace('—', '-').Replace('–', '-');
+        var lines = TextWrapper.Wrap(text, box.Width, s => Measure(s, size));
+        var lineHeight = size * LineSpacing;
+        var blockHeight = lines.Count * lineHeight - (lineHeight - size);
+        // Centred in the box while it fits; a block taller than its box starts at the top.
+        var y = blockHeight <= box.Height ? box.Y + (box.Height - blockHeight) / 2 : box.Y;
+        foreach (var line in lines)
+        {
+            var width = Measure(line, size);
+            var x = alignment switch
+            {
+                TextAlignment.Left => box.X,
+                TextAlignment.Right => box.X + box.Width - width,
+                _ => box.X + (box.Width - width) / 2,
+            };
+            DrawTextEx(Font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), colour);
+            y += lineHeight;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont) UnloadFont(Font);
+    }
+}
