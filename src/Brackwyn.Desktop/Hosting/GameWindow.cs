@@ -60,7 +60,8 @@ public static class GameWindow
         if (options.Fullscreen) ToggleBorderlessWindowed();
         if (options.CaptureFrames is null) SetTargetFPS(60);
         InitAudioDevice();
-        if (!IsAudioDeviceReady()) log.Write("No sound device is available; the game stays silent.");
+        var audio = IsAudioDeviceReady();
+        if (!audio) log.Write("No sound device is available; the game stays silent.");
         var exitCode = 0;
         try
         {
@@ -73,7 +74,7 @@ public static class GameWindow
         finally
         {
             engine.Quit();
-            CloseAudioDevice();
+            if (audio) CloseAudioDevice();
             CloseWindow();
         }
         return exitCode;
@@ -88,6 +89,7 @@ public static class GameWindow
         var pause = new PauseMenu();
         var help = new HelpOverlay();
         var clock = new FrameClock(options.FixedFrameTime);
+        var input = new InputReader();
         var exitCode = 0;
         for (var frame = 1; ; frame++)
         {
@@ -107,8 +109,8 @@ public static class GameWindow
             if (choice == PauseMenu.Choice.Quit) break;
             if (choice == PauseMenu.Choice.Resume) pause.Close(engine.Time);
 
-            engine.Input.Submit(InputReader.Read(gameHasInput: !pause.IsOpen && !help.IsOpen));
             var dt = clock.Next(GetFrameTime());
+            engine.Input.Submit(input.Read(gameHasInput: !pause.IsOpen && !help.IsOpen, dt));
             BeginDrawing();
             engine.Frame(dt, s =>
             {

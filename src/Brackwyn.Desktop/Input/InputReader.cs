@@ -1,14 +1,20 @@
 using System.Numerics;
 using Brackwyn.Platform;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Brackwyn.Desktop.Input;
 
-/// <summary>Reads the mouse and keyboard once a frame into the snapshot the engine takes.</summary>
-public static class InputReader
+/// <summary>
+/// Reads the mouse and keyboard once a frame into the snapshot the engine takes. The mouse is the first
+/// finger (and the right button a second one, for pinches); G switches a pretend gyroscope on, turned with I, J, K, L.
+/// </summary>
+public sealed class InputReader
 {
     /// <summary>Where the pointer is reported while the host's own menus cover the game: off every element.</summary>
     static readonly Vector2 Away = new(-100_000, -100_000);
+
+    GyroEmulator? gyro;
 
     /// <summary>The pointer in the game's screen space: pixels of the render size, origin bottom-left.</summary>
     public static Vector2 PointerOnScreen(Vector2 renderSize)
@@ -23,20 +29,38 @@ public static class InputReader
     public static Vector2 RenderSize() => new(GetRenderWidth(), GetRenderHeight());
 
     /// <summary>What the game sees this frame; while a host menu is open it sees no pointer and no keys.</summary>
-    public static InputSnapshot Read(bool gameHasInput)
+    public InputSnapshot Read(bool gameHasInput, float realSeconds)
     {
         var size = RenderSize();
-        if (!gameHasInput) return new InputSnapshot { ScreenSize = size, PointerPosition = Away };
+        if (!gameHasInput) return Covered(size, gyro?.Attitude);
+        if (IsKeyPressed(KeyboardKey.G)) gyro = gyro is null ? new GyroEmulator() : null;
+        gyro?.Turn(Axis(KeyboardKey.L, KeyboardKey.J), Axis(KeyboardKey.K, KeyboardKey.I), realSeconds);
         var keys = new HashSet<Key>();
         foreach (var (game, keyboard) in KeyMap.All)
             if (IsKeyDown(keyboard)) keys.Add(game);
+        var pointer = PointerOnScreen(size);
+        var left = IsMouseButtonDown(MouseButton.Left);
+        var ctrl = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
         return new InputSnapshot
         {
             ScreenSize = size,
-            PointerPosition = PointerOnScreen(size),
-            PointerHeld = IsMouseButtonDown(Raylib_cs.MouseButton.Left),
+            PointerPosition = pointer,
+            PointerHeld = left,
             ScrollWheel = GetMouseWheelMove(),
             KeysHeld = keys,
+            Fingers = MouseFingers.From(pointer, left, IsMouseButtonDown(MouseButton.Right), ctrl, size),
+            TouchSupported = true,
+            GyroAttitude = gyro?.Attitude,
         };
     }
+
+    /// <summary>
+    /// The snapshot while a host menu covers the game: the pointer away from every element and not held, so a
+    /// press on the menu reaches no game button (and a game button held when the menu opened is released off it).
+    /// </summary>
+    public static InputSnapshot Covered(Vector2 screenSize, Quaternion? gyroAttitude = null) =>
+        new() { ScreenSize = screenSize, PointerPosition = Away, TouchSupported = true, GyroAttitude = gyroAttitude };
+
+    static float Axis(KeyboardKey positive, KeyboardKey negative) =>
+        (IsKeyDown(positive) ? 1 : 0) - (IsKeyDown(negative) ? 1 : 0);
 }

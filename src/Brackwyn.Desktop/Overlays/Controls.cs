@@ -8,7 +8,11 @@ public static class Controls
 {
     public static IReadOnlyList<(string Keys, string Action)> All { get; } =
     [
-        ("Left mouse button", "Press buttons on screen; the mouse acts as your finger"),
+        ("Left mouse button", "Your finger: press buttons, tap and drag"),
+        ("Right button or Ctrl + left", "A second finger mirrored through the centre: move to pinch or twist"),
+        ("Mouse wheel", "Scroll"),
+        ("G", "Switch the pretend gyroscope on or off"),
+        ("I, J, K, L", "Tilt the pretend gyroscope up, left, down, right"),
         ("Escape", "Open or close the pause menu (Resume, Quit)"),
         ("F1 or H", "Show or hide this list of controls"),
     ];

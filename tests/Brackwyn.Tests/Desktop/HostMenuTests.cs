@@ -1,0 +1,84 @@
+using System.Numerics;
+using Brackwyn.Desktop.Hosting;
+using Brackwyn.Desktop.Input;
+using Brackwyn.Desktop.Overlays;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+
+namespace Brackwyn.Tests.Desktop;
+
+/// <summary>The host's menus against a headless engine: time stands still and game buttons stay untouched.</summary>
+public class HostMenuTests
+{
+    sealed class Counter : Component
+    {
+        public int clicks;
+        public void Count() => clicks++;
+    }
+
+    static HeadlessGame GameWithAButton() => HeadlessGame.With([SceneEntry.FromCode("Menu", scene =>
+    {
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = scene.CreateObject("Button", canvas.Transform);
+        button.AddComponent<UiRect>().size = new Vector2(400, 300);
+        var counter = button.AddComponent<Counter>();
+        button.AddComponent<UiButton>().onClick = [new ButtonAction(counter, typeof(Counter).GetMethod(nameof(Counter.Count))!)];
+    })]).Start();
+
+    [Fact]
+    public void Pausing_freezes_game_time_and_resuming_gives_back_the_scale_the_game_had()
+    {
+        using var game = GameWithAButton();
+        var menu = new PauseMenu();
+        game.Engine.Time.Scale = 0.5f;
+        menu.Open(game.Engine.Time);
+        menu.Open(game.Engine.Time); // a second press while open changes nothing
+        Assert.Equal(0f, game.Engine.Time.Scale);
+        var before = game.Engine.Time.Now;
+        game.Step(10);
+        Assert.Equal(before, game.Engine.Time.Now);
+        menu.Close(game.Engine.Time);
+        Assert.Equal(0.5f, game.Engine.Time.Scale);
+    }
+
+    [Fact]
+    public void A_game_button_held_when_the_menu_opens_does_not_click_while_the_menu_covers_it()
+    {
+        using var game = GameWithAButton();
+        var centre = game.ScreenSize / 2;
+        game.PressPointer(centre);
+        game.Step();
+        Assert.True(game.Component<UiButton>("Canvas/Button").IsPressed);
+        // The menu opens; the press and release of a click on the menu happen over the same spot.
+        for (var i = 0; i < 3; i++)
+        {
+            game.Engine.Input.Submit(InputReader.Covered(game.ScreenSize));
+            game.Engine.Frame(0.02f);
+        }
+        game.ReleasePointer();
+        game.Step();
+        Assert.Equal(0, game.Component<Counter>("Canvas/Button").clicks);
+        game.Tap(centre);
+        Assert.Equal(1, game.Component<Counter>("Canvas/Button").clicks);
+    }
+
+    [Theory]
+    [InlineData(null, 0.016f, 0.016f)]
+    [InlineData(null, 3f, FrameClock.MaxFrameSeconds)]
+    [InlineData(null, -1f, 0f)]
+    [InlineData(null, float.NaN, 0f)]
+    [InlineData(0.02f, 0.5f, 0.02f)]
+    public void A_frame_gets_the_fixed_time_or_the_measured_one_capped(float? fixedSeconds, float measured, float expected)
+    {
+        Assert.Equal(expected, new FrameClock(fixedSeconds).Next(measured));
+    }
+
+    [Fact]
+    public void The_help_overlay_lists_the_host_controls()
+    {
+        var keys = Controls.All.Select(c => c.Keys).ToArray();
+        Assert.Contains("Escape", keys);
+        Assert.Contains("F1 or H", keys);
+    }
+}
