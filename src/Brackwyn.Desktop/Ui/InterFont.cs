@@ -16,7 +16,7 @@ public static class InterFont
     public const string PackageFile = "fonts/Avalonia.Fonts.Inter.dll";
     const string ResourceName = "!AvaloniaResources";
     /// <summary>Glyphs are rasterised once at this size and scaled with mipmaps.</summary>
-    public const int AtlasSize = 48;
+    public const int AtlasSize = 96;
 
     /// <summary>Latin-1 plus the punctuation the game's texts use.</summary>
     public static int[] Codepoints { get; } =
