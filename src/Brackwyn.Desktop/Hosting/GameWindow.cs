@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Brackwyn.Desktop.Audio;
 using Brackwyn.Desktop.Input;
 using Brackwyn.Desktop.Overlays;
 using Brackwyn.Desktop.Rendering;
@@ -65,7 +66,7 @@ public static class GameWindow
         var exitCode = 0;
         try
         {
-            exitCode = Loop(options, engine, log);
+            exitCode = Loop(options, engine, log, audio);
         }
         catch (Exception e)
         {
@@ -80,8 +81,9 @@ public static class GameWindow
         return exitCode;
     }
 
-    static int Loop(HostOptions options, Engine engine, DebugLog log)
+    static int Loop(HostOptions options, Engine engine, DebugLog log, bool audio)
     {
+        using var sound = audio ? new AudioPlayer() : null;
         using var scene = new SceneRenderer(log);
         using var text = new TextPainter(log);
         var ui = new UiRenderer(text);
@@ -117,6 +119,7 @@ public static class GameWindow
                 scene.Draw(s);
                 ui.Draw(s, screen);
             });
+            if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.Scale == 0);
             banner.Draw(engine.Ads, screen);
             pause.Draw(screen, mouseFromTop, text);
             help.Draw(screen, text);

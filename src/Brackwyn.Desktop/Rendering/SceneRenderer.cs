@@ -37,11 +37,13 @@ public sealed class SceneRenderer : IDisposable
         var lighting = LightingOf(scene, view);
         foreach (var shader in shaders.All) shader.SetLighting(lighting);
         meshes.Draw(scene, view.WorldPosition);
+        ParticleDrawer.Draw(scene, view.Right, view.Up);
         EndMode3D();
         Rlgl.SetCullFace(1);
     }
 
-    readonly record struct View(Camera3D Camera, Vector3 WorldPosition, float Near, float Far);
+    /// <summary>The camera for raylib, where it is in the game's world, and its right and up axes in render space.</summary>
+    readonly record struct View(Camera3D Camera, Vector3 WorldPosition, Vector3 Right, Vector3 Up, float Near, float Far);
 
     static View ViewOf(PCamera? camera)
     {
@@ -72,7 +74,12 @@ public sealed class SceneRenderer : IDisposable
             FovY = fov,
             Projection = CameraProjection.Perspective,
         };
-        return new View(look, position, near, far);
+        var renderForward = RenderSpace.Direction(forward);
+        var renderUp = RenderSpace.Direction(up);
+        // Right-handed now: right = forward × up.
+        var right = Vector3.Normalize(Vector3.Cross(renderForward, renderUp));
+        var trueUp = Vector3.Cross(right, renderForward);
+        return new View(look, position, right, trueUp, near, far);
     }
 
     static FrameLighting LightingOf(Scene scene, View view)

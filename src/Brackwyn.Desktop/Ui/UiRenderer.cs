@@ -25,7 +25,7 @@ public sealed class UiRenderer
             var box = ScreenSpace.ToRaylib(rect, screen);
             var button = element.GetComponent<UiButton>();
             var image = element.GetComponent<UiImage>();
-            if (image is { Enabled: true }) DrawImage(image, box, Shade(image.color, button));
+            if (image is { Enabled: true }) DrawImage(image, rect, screen, Shade(image.color, button));
             else if (button is { Enabled: true }) DrawRectangleRounded(box, 0.25f, 8, RenderSpace.ToRaylib(Shade(ButtonWithoutImage, button)));
             if (element.GetComponent<UiText>() is { Enabled: true } label)
                 text.Draw(label.text, box, label.fontSize * ScreenSpace.ScaleOf(element, screen), label.alignment, RenderSpace.ToRaylib(label.color));
@@ -39,28 +39,47 @@ public sealed class UiRenderer
         return button.interactable ? colour : colour.WithAlpha(colour.A * 0.5f);
     }
 
-    static void DrawImage(UiImage image, Rectangle box, PColor colour)
+    static void DrawImage(UiImage image, ScreenRect rect, Vector2 screen, PColor colour)
     {
-        if (colour.A <= 0 || box.Width <= 0 || box.Height <= 0) return;
-        var fill = image.fillMethod == FillMethod.None ? 1 : Math.Clamp(image.fillAmount, 0, 1);
-        if (fill <= 0) return;
+        if (colour.A <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
         var c = RenderSpace.ToRaylib(colour);
-        var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
-        var radius = image.round ? MathF.Min(box.Width, box.Height) / 2 : MathF.Sqrt(box.Width * box.Width + box.Height * box.Height) / 2;
-        var clipped = !image.round || (image.fillMethod == FillMethod.Horizontal && fill < 1);
-        if (clipped)
+        switch (image.fillMethod)
         {
-            var width = image.fillMethod == FillMethod.Horizontal ? box.Width * fill : box.Width;
-            BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(width), (int)MathF.Ceiling(box.Height));
+            case FillMethod.Radial360 when image.fillAmount < 1:
+                DrawFan(image.RadialPolygon(rect), screen, c);
+                return;
+            case FillMethod.Horizontal when image.fillAmount < 1:
+                var shown = UiImage.HorizontalFill(rect, image.fillAmount);
+                if (shown.Width <= 0) return;
+                if (!image.round)
+                {
+                    DrawRectangleRec(ScreenSpace.ToRaylib(shown, screen), c);
+                    return;
+                }
+                // A round bar empties from the right: the disc clipped to the part that shows.
+                var clip = ScreenSpace.ToRaylib(shown, screen);
+                BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                DrawDisc(ScreenSpace.ToRaylib(rect, screen), c);
+                EndScissorMode();
+                return;
         }
-        if (image.fillMethod == FillMethod.Radial360 && fill < 1)
-        {
-            // raylib's angles turn clockwise on screen from +x; the fill runs counter-clockwise from the top.
-            const float top = -90;
-            DrawCircleSector(centre, radius, top - 360 * fill, top, Math.Max(8, (int)(64 * fill)), c);
-        }
-        else if (image.round) DrawCircleV(centre, radius, c);
+        var box = ScreenSpace.ToRaylib(rect, screen);
+        if (image.round) DrawDisc(box, c);
         else DrawRectangleRec(box, c);
-        if (clipped) EndScissorMode();
+    }
+
+    static void DrawDisc(Rectangle box, Raylib_cs.Color c) =>
+        DrawEllipse((int)MathF.Round(box.X + box.Width / 2), (int)MathF.Round(box.Y + box.Height / 2), box.Width / 2, box.Height / 2, c);
+
+    /// <summary>
+    /// The fan comes counter-clockwise with y up. Flipped to raylib's y-down screen its order is just what
+    /// raylib's triangles want (they count "counter-clockwise" in y-up terms), so it is drawn as it comes.
+    /// </summary>
+    static void DrawFan(IReadOnlyList<Vector2> fan, Vector2 screen, Raylib_cs.Color c)
+    {
+        if (fan.Count < 3) return;
+        Vector2 Flip(Vector2 p) => new(p.X, screen.Y - p.Y);
+        var centre = Flip(fan[0]);
+        for (var i = 1; i + 1 < fan.Count; i++) DrawTriangle(centre, Flip(fan[i]), Flip(fan[i + 1]), c);
     }
 }

@@ -1,0 +1,85 @@
+using Brackwyn.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Brackwyn.Desktop.Audio;
+
+/// <summary>
+/// Plays what the scene's audio sources say is sounding through the sound device: one sound per clip, one
+/// alias of it per voice, stopped when the voice ends. While game time stands still every voice is paused.
+/// Only made when there is a sound device.
+/// </summary>
+public sealed class AudioPlayer : IDisposable
+{
+    readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioVoice, Sound> voices = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<AudioVoice> sounding = new(ReferenceEqualityComparer.Instance);
+    bool paused;
+
+    public void Update(Scene scene, bool gameTimeStopped)
+    {
+        sounding.Clear();
+        foreach (var source in scene.FindComponents<AudioSource>())
+        {
+            if (!source.Enabled) continue;
+            foreach (var voice in source.Voices) sounding.Add(voice);
+        }
+        foreach (var (voice, sound) in voices.ToArray())
+        {
+            if (sounding.Contains(voice)) continue;
+            StopSound(sound);
+            UnloadSoundAlias(sound);
+            voices.Remove(voice);
+        }
+        foreach (var voice in sounding)
+        {
+            if (!voices.TryGetValue(voice, out var sound))
+            {
+                voices[voice] = sound = LoadSoundAlias(SoundOf(voice.Clip));
+                SetSoundVolume(sound, voice.Volume);
+                if (!gameTimeStopped) PlaySound(sound);
+                continue;
+            }
+            SetSoundVolume(sound, voice.Volume);
+            if (voice.Loops && !paused && !gameTimeStopped && !IsSoundPlaying(sound)) PlaySound(sound);
+        }
+        if (gameTimeStopped != paused)
+        {
+            paused = gameTimeStopped;
+            foreach (var sound in voices.Values)
+                if (paused) PauseSound(sound); else ResumeSound(sound);
+        }
+    }
+
+    unsafe Sound SoundOf(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var sound)) return sound;
+        fixed (float* samples = clip.Data)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Samples, // frames: raylib counts one per channel group
+                SampleRate = (uint)clip.Frequency,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = samples,
+            };
+            // The device copy is made here, so the managed samples need only stay put for this call.
+            sound = LoadSoundFromWave(wave);
+        }
+        clips[clip] = sound;
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        foreach (var sound in voices.Values)
+        {
+            StopSound(sound);
+            UnloadSoundAlias(sound);
+        }
+        voices.Clear();
+        foreach (var sound in clips.Values) UnloadSound(sound);
+        clips.Clear();
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Brackwyn.Platform;
+using static Raylib_cs.Raylib;
+
+namespace Brackwyn.Desktop.Rendering;
+
+/// <summary>Draws live particles as squares that face the camera, after the solid scene, blended and without writing depth.</summary>
+public static class ParticleDrawer
+{
+    /// <summary>Call inside the 3D pass; <paramref name="right"/> and <paramref name="up"/> are the camera's axes in render space.</summary>
+    public static void Draw(Scene scene, Vector3 right, Vector3 up)
+    {
+        var any = false;
+        foreach (var system in scene.FindComponents<ParticleSystem>())
+        {
+            if (!system.Enabled || system.ParticleCount == 0) continue;
+            if (!any)
+            {
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                Raylib_cs.Rlgl.DisableBackfaceCulling();
+                Raylib_cs.Rlgl.DisableDepthMask();
+                any = true;
+            }
+            foreach (var p in system.Particles)
+            {
+                if (p.Color.A <= 0 || p.Size <= 0) continue;
+                var centre = RenderSpace.Point(p.Position);
+                var r = right * (p.Size / 2);
+                var u = up * (p.Size / 2);
+                var c = RenderSpace.ToRaylib(p.Color);
+                DrawTriangle3D(centre - r - u, centre + r - u, centre + r + u, c);
+                DrawTriangle3D(centre - r - u, centre + r + u, centre - r + u, c);
+            }
+        }
+        if (!any) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.EnableDepthMask();
+        Raylib_cs.Rlgl.EnableBackfaceCulling();
+    }
+}
