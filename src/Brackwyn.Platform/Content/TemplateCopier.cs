@@ -67,7 +67,8 @@ internal static class TemplateCopier
         }
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum || type.GetConstructor(Type.EmptyTypes) is null && !type.IsValueType) return value;
-        var copy = Activator.CreateInstance(type)!;
+        // A struct starts as its own boxed copy, so read-only ones (Color) keep their values.
+        var copy = type.IsValueType ? value : Activator.CreateInstance(type)!;
         CopyFields(value, copy, map);
         return copy;
     }

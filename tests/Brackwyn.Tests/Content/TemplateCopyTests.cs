@@ -31,4 +31,36 @@ public class TemplateCopyTests
         Assert.Equal(0, second.GetComponent<Counter>()!.presses);
         Assert.Equal(0, template.GetComponent<Counter>()!.presses);
     }
+
+    sealed class Painted : Component
+    {
+        public Color tint = Color.White;
+        public Color[] stripes = [];
+        public System.Numerics.Vector3 offset;
+        public PrimitiveShape shape;
+        public string label = "";
+    }
+
+    [Fact]
+    public void A_copy_keeps_colours_vectors_enums_and_arrays_of_them()
+    {
+        using var game = HeadlessGame.With([SceneEntry.FromCode("Room", _ => { })]).Start();
+        var red = new Color(1, 0, 0, 0.5f);
+        var blue = new Color(0, 0, 1, 1);
+        game.Engine.Templates.Add("Sign", (_, root) =>
+        {
+            var painted = root.AddComponent<Painted>();
+            painted.tint = red;
+            painted.stripes = [red, blue];
+            painted.offset = new(1, 2, 3);
+            painted.shape = PrimitiveShape.Cone;
+            painted.label = "Orcland";
+        });
+        var copy = game.Scene.Instantiate(game.Engine.Templates.Get("Sign")).GetComponent<Painted>()!;
+        Assert.Equal(red, copy.tint);
+        Assert.Equal([red, blue], copy.stripes);
+        Assert.Equal(new(1, 2, 3), copy.offset);
+        Assert.Equal(PrimitiveShape.Cone, copy.shape);
+        Assert.Equal("Orcland", copy.label);
+    }
 }
