@@ -2,7 +2,7 @@ namespace Brackwyn.Platform;
 
 /// <summary>
 /// Plays one named clip at a time on a model (a character's "idle" and "walk"). Asking for the clip that is
-/// already playing changes nothing, so it can be asked every frame. Clips are inline or taken from the file
+/// already playing changes nothing, so it can be asked every frame; a clip that does not loop stops at its end. Clips are inline or taken from the file
 /// content/animators/&lt;clipLibrary&gt;.json.
 /// </summary>
 public sealed class ClipPlayer : Component, IValidatedByLoader
@@ -82,6 +82,8 @@ public sealed class ClipPlayer : Component, IValidatedByLoader
         mixer.Begin();
         mixer.Add(playing, length > 0 ? playing.TimeAt(time / length) : 0, 1);
         mixer.Apply();
+        // A clip that does not loop holds its last frame and is no longer playing, so playing it again starts it over.
+        if (!playing.loop && time >= length) playing = null;
     }
 
     /// <summary>Seconds since the playing clip started.</summary>

@@ -36,6 +36,26 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void A_clip_that_does_not_loop_holds_its_last_frame_and_plays_again_from_the_start()
+    {
+        using var game = Figure(o =>
+        {
+            var wave = Move("wave", Leg, (0, 0, 0, 0), (0.5f, 0, 0, 1));
+            wave.loop = false;
+            o.AddComponent<ClipPlayer>().clips = [wave];
+        });
+        var player = game.Component<ClipPlayer>("Figure");
+        var leg = game.Object("Figure/" + Leg).Transform;
+        player.Play("wave");
+        game.RunFor(1);
+        Assert.Null(player.Playing);
+        Assert.Equal(1f, leg.LocalPosition.Z, 3);
+        player.Play("wave");
+        game.Step();
+        Assert.Equal(0.04f, leg.LocalPosition.Z, 3);
+    }
+
+    [Fact]
     public void An_unknown_clip_name_at_run_time_is_logged_once()
     {
         using var game = Figure(o => o.AddComponent<ClipPlayer>().clips = [Move("idle", Leg, (0, 0, 0, 0))]);

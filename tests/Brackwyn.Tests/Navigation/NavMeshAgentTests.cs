@@ -117,6 +117,22 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void Warp_puts_the_agent_on_the_nearest_walkable_point_and_drops_its_path()
+    {
+        using var game = NavigationFixture.Floor(new Vector3(-6, 0, 0), wall: true);
+        var agent = game.Component<NavMeshAgent>(NavigationFixture.Agent);
+        agent.SetDestination(Goal);
+        game.RunFor(0.5f);
+        Assert.True(agent.Warp(new Vector3(1, 0, 0.2f)));
+        var at = game.Object(NavigationFixture.Agent).Transform.Position;
+        Assert.False(agent.HasPath);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.InRange(MathF.Abs(at.Z), 1f, 1.3f);
+        game.RunFor(1);
+        Assert.Equal(at, game.Object(NavigationFixture.Agent).Transform.Position);
+    }
+
+    [Fact]
     public void An_agent_without_a_navigation_surface_says_so_once_and_stays()
     {
         using var game = HeadlessGame.With([SceneEntry.FromCode("Bare", s => s.CreateObject("Walker").AddComponent<NavMeshAgent>())]).Start();
