@@ -117,6 +117,19 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_stopping_distance_ends_the_walk_that_far_before_the_point()
+    {
+        using var game = NavigationFixture.Floor(new Vector3(-6, 0, 0), setUp: a => a.stoppingDistance = 2);
+        var agent = game.Component<NavMeshAgent>(NavigationFixture.Agent);
+        agent.SetDestination(Goal);
+        Assert.True(game.RunUntil(() => !agent.HasPath && !agent.PathPending, 10));
+        Assert.Equal(4f, game.Object(NavigationFixture.Agent).Transform.Position.X, 1);
+        Assert.Equal(2f, agent.RemainingDistance, 1);
+        agent.ResetPath();
+        Assert.Equal(0, agent.RemainingDistance);
+    }
+
+    [Fact]
     public void Warp_puts_the_agent_on_the_nearest_walkable_point_and_drops_its_path()
     {
         using var game = NavigationFixture.Floor(new Vector3(-6, 0, 0), wall: true);
