@@ -32,6 +32,8 @@ public static class GameWindow
         try
         {
             var content = ContentFolder.Locate(options.ContentFolder);
+            // Clips named in scene data come from this content folder too, not from the copy beside the program.
+            AudioLibrary.Folder = Path.Combine(content, "audio");
             setup = ContentFolder.SetupFor(content, DataFolder.PreferencesFile(options.PreferencesFile), log, GameAssembly.Instance);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException)

@@ -11,6 +11,7 @@ public static class Controls
         ("Left mouse button", "Your finger: press buttons, tap and drag"),
         ("Right button or Ctrl + left", "A second finger mirrored through the centre: move to pinch or twist"),
         ("W, A, S, D or arrow keys", "Push the on-screen stick"),
+        ("Space", "Jump"),
         ("Mouse wheel", "Scroll"),
         ("G", "Switch the pretend gyroscope on or off"),
         ("I, J, K, L", "Tilt the pretend gyroscope up, left, down, right"),
