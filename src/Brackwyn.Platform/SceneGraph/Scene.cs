@@ -24,7 +24,7 @@ public sealed class Scene
     public SceneLook Look { get; } = new();
 
     /// <summary>The scene's physics world, made on first use.</summary>
-    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld();
     internal bool HasPhysics => physics is not null;
 
     /// <summary>False while the scene is being built from data or held as a template library.</summary>

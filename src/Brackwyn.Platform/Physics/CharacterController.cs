@@ -1,0 +1,121 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// An upright capsule moved by <see cref="Move"/>: it slides along walls, climbs steps up to
+/// <see cref="stepOffset"/> and stands on surfaces no steeper than <see cref="slopeLimit"/>. Jitter has no
+/// character controller, so this one sweeps its capsule through the world itself; in the world it is a
+/// kinematic body, so triggers see it and it pushes loose bodies aside.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    const int MaxSlides = 4;
+    const float Skin = 0.01f;
+
+    public Vector3 center;
+    public float radius = 0.5f;
+    public float height = 2f;
+    /// <summary>Steepest ground, in degrees from level, that counts as standing.</summary>
+    public float slopeLimit = 45f;
+    public float stepOffset = 0.3f;
+
+    float fallSpeed;
+
+    /// <summary>The last <see cref="Move"/> touched ground below: the controller stands on something.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>What the last move achieved, in units per second of game time.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    internal override ShapeKey KeyFor(in Matrix4x4 toBody) => new(center, new Vector3(radius, height, 0), toBody);
+
+    internal override void BuildShapes(in Matrix4x4 toBody, List<RigidBodyShape> into) =>
+        into.Add(Place(CapsuleCollider.MakeCapsule(radius, height, ScaleOf(toBody)), toBody, center));
+
+    /// <summary>Moves by <paramref name="motion"/> (world units, not per second), stopping at and sliding along what is solid.</summary>
+    public void Move(Vector3 motion)
+    {
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) return;
+        var physics = Scene.Physics;
+        var (r, halfLength) = CapsuleSize();
+        var start = Transform.TransformPoint(center);
+        var position = start;
+        var grounded = false;
+
+        var remaining = motion;
+        var horizontal = new Vector3(motion.X, 0, motion.Z);
+        for (var i = 0; i < MaxSlides && remaining.LengthSquared() > 1e-12f; i++)
+        {
+            if (!physics.SweepCapsule(this, r, halfLength, position, remaining, out var fraction, out var normal))
+            {
+                position += remaining;
+                break;
+            }
+            position += Advance(remaining, fraction);
+            var ground = IsGround(normal);
+            grounded |= ground;
+            if (!ground && i == 0 && stepOffset > 0 && horizontal.LengthSquared() > 1e-12f && TryStep(physics, r, halfLength, ref position, remaining * (1 - fraction)))
+                break;
+            remaining *= 1 - fraction;
+            remaining -= normal * Vector3.Dot(remaining, normal);
+            // A wall must not lift the controller just because it was pushed into it.
+            if (!ground && remaining.Y > 0 && motion.Y <= 0) remaining.Y = 0;
+        }
+
+        Transform.Position += position - start;
+        IsGrounded = grounded;
+        var dt = Time.DeltaTime;
+        Velocity = dt > 0 ? (position - start) / dt : Vector3.Zero;
+    }
+
+    /// <summary>Walks at <paramref name="speed"/> units per second (its height is ignored) under the world's gravity; true when grounded.</summary>
+    public bool SimpleMove(Vector3 speed)
+    {
+        var dt = Time.DeltaTime;
+        fallSpeed = IsGrounded ? 0 : fallSpeed;
+        fallSpeed += Scene.Physics.Gravity.Y * dt;
+        Move(new Vector3(speed.X, fallSpeed, speed.Z) * dt);
+        return IsGrounded;
+    }
+
+    bool IsGround(Vector3 normal) => normal.Y >= MathF.Cos(Math.Clamp(slopeLimit, 0, 90) * MathF.PI / 180f) - 1e-4f;
+
+    // Stops a hair short of the surface, so the next sweep does not start inside it.
+    static Vector3 Advance(Vector3 motion, float fraction)
+    {
+        var length = motion.Length() * fraction;
+        return length <= Skin ? Vector3.Zero : motion * ((length - Skin) / motion.Length());
+    }
+
+    /// <summary>Up by the step height, across, and back down onto ground; kept only if it lands on ground.</summary>
+    bool TryStep(PhysicsWorld physics, float r, float halfLength, ref Vector3 position, Vector3 remaining)
+    {
+        var across = new Vector3(remaining.X, 0, remaining.Z);
+        if (across.LengthSquared() < 1e-12f) return false;
+        var up = new Vector3(0, stepOffset, 0);
+        var raised = position;
+        raised += physics.SweepCapsule(this, r, halfLength, raised, up, out var f, out _) ? Advance(up, f) : up;
+        if (physics.SweepCapsule(this, r, halfLength, raised, across, out f, out _) && f < 1e-3f) return false;
+        raised += f < 1 ? Advance(across, f) : across;
+        var down = new Vector3(0, -(stepOffset + Skin * 2), 0);
+        if (!physics.SweepCapsule(this, r, halfLength, raised, down, out f, out var floor) || !IsGround(floor)) return false;
+        position = raised + Advance(down, f);
+        return true;
+    }
+
+    (float Radius, float HalfLength) CapsuleSize()
+    {
+        var scale = Transform.LossyScale;
+        var shape = CapsuleCollider.MakeCapsule(radius, height, Vector3.Abs(scale));
+        return (shape.Radius, shape.Length / 2);
+    }
+
+    public override IEnumerable<(string Field, string Message)> Validate()
+    {
+        if (radius <= 0) yield return (nameof(radius), $"the radius must be greater than 0, not {radius}");
+        if (height < 0) yield return (nameof(height), $"the height cannot be negative ({height})");
+        if (stepOffset < 0) yield return (nameof(stepOffset), $"the step offset cannot be negative ({stepOffset})");
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// One Jitter body and the colliders it carries. It keeps the body and the object's transform in step:
+/// before a physics step it takes what game code did to the transform, after it writes back what physics did.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    // A kinematic body further than this from its transform is placed there at once, not swept through everything.
+    const float TeleportDistance = 5f;
+
+    readonly World world;
+    readonly PhysicsWorld owner;
+    readonly List<Collider> colliders = new();
+    Vector3 syncedPosition;
+    Quaternion syncedRotation;
+    // A static body whose transform moved once is a mover from then on: it is driven as a kinematic body.
+    bool moves;
+    float appliedMass;
+
+    public PhysicsBody(PhysicsWorld owner, World world, Transform transform, Rigidbody? rigidbody, bool moves)
+    {
+        this.owner = owner;
+        this.world = world;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        this.moves = moves;
+        Jitter = world.CreateRigidBody();
+        Jitter.Tag = this;
+        syncedPosition = transform.Position;
+        syncedRotation = transform.Rotation;
+        Jitter.Position = syncedPosition.ToJitter();
+        Jitter.Orientation = syncedRotation.ToJitter();
+        ApplySettings();
+        if (rigidbody is not null) UpdateMass();
+    }
+
+    public RigidBody Jitter { get; }
+    public Transform Transform { get; }
+    public Rigidbody? Rigidbody { get; }
+    public IReadOnlyList<Collider> Colliders => colliders;
+    public bool IsRemoved { get; private set; }
+
+    public bool IsDynamic => Rigidbody is { isKinematic: false };
+
+    public Vector3 Velocity
+    {
+        get => IsRemoved ? Vector3.Zero : Jitter.Velocity.ToNumerics();
+        set { if (IsRemoved || !IsDynamic) return; Jitter.Velocity = value.ToJitter(); Jitter.SetActivationState(true); }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => IsRemoved ? Vector3.Zero : Jitter.AngularVelocity.ToNumerics();
+        set { if (IsRemoved || !IsDynamic) return; Jitter.AngularVelocity = value.ToJitter(); Jitter.SetActivationState(true); }
+    }
+
+    public void AddForce(Vector3 force, ForceMode mode)
+    {
+        if (IsRemoved || !IsDynamic) return;
+        var mass = Rigidbody!.SafeMass;
+        switch (mode)
+        {
+            case ForceMode.Force: { var f = force.ToJitter(); Jitter.AddForce(f); break; }
+            case ForceMode.Acceleration: { var f = (force * mass).ToJitter(); Jitter.AddForce(f); break; }
+            case ForceMode.Impulse: Velocity += force / mass; break;
+            case ForceMode.VelocityChange: Velocity += force; break;
+        }
+    }
+
+    public void Attach(Collider collider)
+    {
+        colliders.Add(collider);
+        collider.Body = this;
+        BuildShapes(collider);
+    }
+
+    public void Detach(Collider collider)
+    {
+        if (!colliders.Remove(collider)) return;
+        DropShapes(collider);
+        collider.Body = null;
+    }
+
+    /// <summary>Takes the body out of the world; its colliders are let go.</summary>
+    public void Remove()
+    {
+        if (IsRemoved) return;
+        foreach (var c in colliders.ToArray()) Detach(c);
+        if (!world.IsDisposed) world.Remove(Jitter);
+        IsRemoved = true;
+    }
+
+    /// <summary>Before a step: shapes that changed, settings, and where game code put the transform.</summary>
+    public void BeforeStep(float dt)
+    {
+        foreach (var c in colliders)
+            if (c.KeyFor(ToBody(c)) != c.BuiltKey) { DropShapes(c); BuildShapes(c); }
+        ApplySettings();
+
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        var moved = position != syncedPosition || rotation != syncedRotation;
+        if (moved && Rigidbody is null && !moves)
+        {
+            moves = true;
+            ApplySettings();
+        }
+
+        if (IsDynamic)
+        {
+            if (moved)
+            {
+                Jitter.Position = position.ToJitter();
+                Jitter.Orientation = rotation.ToJitter();
+                Jitter.SetActivationState(true);
+            }
+            var drag = Rigidbody!.drag;
+            if (drag > 0) Jitter.Velocity *= 1f / (1f + drag * dt);
+        }
+        else if (Jitter.MotionType == MotionType.Kinematic)
+        {
+            // Kinematic bodies push others well only when they move by velocity, not when they are set down.
+            var from = Jitter.Position.ToNumerics();
+            if (!moved) Jitter.Velocity = JVector.Zero;
+            else if (Vector3.Distance(from, position) > TeleportDistance) { Jitter.Position = position.ToJitter(); Jitter.Velocity = JVector.Zero; }
+            else Jitter.Velocity = ((position - from) / dt).ToJitter();
+            if (moved)
+            {
+                Jitter.Orientation = rotation.ToJitter();
+                Jitter.SetActivationState(true);
+            }
+        }
+        syncedPosition = position;
+        syncedRotation = rotation;
+    }
+
+    /// <summary>After a step: dynamic bodies move their transforms; kinematic ones are set exactly where they were sent.</summary>
+    public void AfterStep()
+    {
+        if (IsDynamic)
+        {
+            Transform.Position = Jitter.Position.ToNumerics();
+            Transform.Rotation = Jitter.Orientation.ToNumerics();
+            syncedPosition = Transform.Position;
+            syncedRotation = Transform.Rotation;
+        }
+        else if (Jitter.MotionType == MotionType.Kinematic)
+        {
+            Jitter.Position = syncedPosition.ToJitter();
+        }
+    }
+
+    void ApplySettings()
+    {
+        var type = IsDynamic ? MotionType.Dynamic : Rigidbody is not null || moves ? MotionType.Kinematic : MotionType.Static;
+        if (Jitter.MotionType != type) Jitter.MotionType = type;
+        if (Rigidbody is null) return;
+        if (Jitter.AffectedByGravity != Rigidbody.useGravity) Jitter.AffectedByGravity = Rigidbody.useGravity;
+        var allowed = AllowedMotion(Rigidbody.constraints);
+        if (Jitter.AllowedMotion != allowed) Jitter.AllowedMotion = allowed;
+        if (Jitter.EnableCcd != IsDynamic) Jitter.EnableCcd = IsDynamic;
+        if (Rigidbody.SafeMass != appliedMass) UpdateMass();
+    }
+
+    static MotionAxes AllowedMotion(RigidbodyConstraints frozen)
+    {
+        var axes = MotionAxes.All;
+        if (frozen.HasFlag(RigidbodyConstraints.FreezePositionX)) axes &= ~MotionAxes.LinearX;
+        if (frozen.HasFlag(RigidbodyConstraints.FreezePositionY)) axes &= ~MotionAxes.LinearY;
+        if (frozen.HasFlag(RigidbodyConstraints.FreezePositionZ)) axes &= ~MotionAxes.LinearZ;
+        if (frozen.HasFlag(RigidbodyConstraints.FreezeRotationX)) axes &= ~MotionAxes.AngularX;
+        if (frozen.HasFlag(RigidbodyConstraints.FreezeRotationY)) axes &= ~MotionAxes.AngularY;
+        if (frozen.HasFlag(RigidbodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    /// <summary>
+    /// From the collider's object space to this body's frame, in world units. Built from local matrices up the
+    /// chain, so it stays bit-for-bit the same while the body turns and the shapes are not rebuilt for nothing.
+    /// </summary>
+    Matrix4x4 ToBody(Collider collider)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = collider.Transform; t != Transform && t is not null; t = t.Parent) m *= t.LocalMatrix;
+        return m * Matrix4x4.CreateScale(Transform.LossyScale);
+    }
+
+    void BuildShapes(Collider collider)
+    {
+        var toBody = ToBody(collider);
+        collider.BuiltKey = collider.KeyFor(toBody);
+        collider.BuildShapes(toBody, collider.Shapes);
+        if (collider.Shapes.Count == 0) return;
+        Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        owner.ShapesAdded(collider);
+        UpdateMass();
+    }
+
+    void DropShapes(Collider collider)
+    {
+        if (collider.Shapes.Count == 0) return;
+        owner.ShapesRemoved(collider);
+        if (!world.IsDisposed) Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        collider.Shapes.Clear();
+        UpdateMass();
+    }
+
+    void UpdateMass()
+    {
+        if (Rigidbody is null || world.IsDisposed) return;
+        appliedMass = Rigidbody.SafeMass;
+        if (Jitter.Shapes.Count > 0) Jitter.SetMassInertia(appliedMass);
+        else Jitter.SetMassInertia(JSymmetricMatrix.Identity, appliedMass);
+    }
+}

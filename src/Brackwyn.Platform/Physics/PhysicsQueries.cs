@@ -1,0 +1,108 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Brackwyn.Platform;
+
+// Ray casts and sweeps. The filters are made once and read the query's settings from fields: queries run on the main thread only.
+public sealed partial class PhysicsWorld
+{
+    // Stands in for "no limit", so an endless ray still has a length Jitter can work with.
+    const float LongestRay = 1e6f;
+
+    readonly DynamicTree.RayCastFilterPre rayPre;
+    readonly DynamicTree.RayCastFilterPost rayPostFirst;
+    readonly DynamicTree.RayCastFilterPost rayPostAll;
+    readonly DynamicTree.SweepCastFilterPre sweepPre;
+    readonly DynamicTree.SweepCastFilterPost sweepPost;
+    readonly List<RaycastHit> collected = new();
+    int queryMask;
+    Vector3 queryOrigin;
+    Vector3 queryDirection;
+    Collider? sweepSelf;
+    Vector3 sweepMotion;
+
+    /// <summary>
+    /// The first collider on the ray within <paramref name="maxDistance"/> whose object's layer bit is set in
+    /// <paramref name="layerMask"/>. A collider the ray starts inside is not hit; triggers only when <see cref="QueriesHitTriggers"/>.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, out var length)) return false;
+        if (!world.DynamicTree.RayCast(origin.ToJitter(), queryDirection.ToJitter(), length, rayPre, rayPostFirst, out var proxy, out var normal, out var lambda))
+            return false;
+        hit = new RaycastHit(origin + queryDirection * lambda, normal.ToNumerics(), lambda, ColliderOf((RigidBodyShape)proxy!)!);
+        return true;
+    }
+
+    /// <summary>Every collider on the ray, once each at its nearest point, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    {
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, out var length)) return [];
+        collected.Clear();
+        world.DynamicTree.RayCast(origin.ToJitter(), queryDirection.ToJitter(), length, rayPre, rayPostAll, out _, out _, out _);
+        var nearest = new Dictionary<Collider, RaycastHit>();
+        foreach (var h in collected)
+            if (!nearest.TryGetValue(h.Collider, out var known) || h.Distance < known.Distance) nearest[h.Collider] = h;
+        collected.Clear();
+        return nearest.Values.OrderBy(h => h.Distance).ThenBy(h => h.Collider.Id).ToArray();
+    }
+
+    bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out float length)
+    {
+        length = float.IsNaN(maxDistance) ? 0 : MathF.Min(maxDistance, LongestRay);
+        var size = direction.Length();
+        if (!(length > 0) || !(size > 1e-12f) || !float.IsFinite(size) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        Sync();
+        queryMask = layerMask;
+        queryOrigin = origin;
+        queryDirection = direction / size;
+        return true;
+    }
+
+    bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && ColliderOf(shape) is { } c && (QueriesHitTriggers || !c.isTrigger) && (queryMask & (1 << c.GameObject.Layer)) != 0;
+
+    // Jitter reports a ray that starts inside a shape as a hit at 0 with no normal; such a collider is not in the way.
+    static bool AcceptsFirstHit(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0;
+
+    bool CollectsHit(DynamicTree.RayCastResult result)
+    {
+        if (result.Normal.LengthSquared() > 0 && result.Entity is RigidBodyShape shape && ColliderOf(shape) is { } c)
+            collected.Add(new RaycastHit(queryOrigin + queryDirection * result.Lambda, result.Normal.ToNumerics(), result.Lambda, c));
+        return false;
+    }
+
+    /// <summary>
+    /// Sweeps an upright capsule along <paramref name="motion"/> against every solid collider but <paramref name="self"/>.
+    /// Surfaces the capsule already touches but moves away from do not stop it. The normal is the surface's, facing the capsule.
+    /// </summary>
+    internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 motion, out float fraction, out Vector3 surfaceNormal)
+    {
+        fraction = 1;
+        surfaceNormal = Vector3.Zero;
+        if (motion.LengthSquared() < 1e-14f) return false;
+        Sync();
+        sweepSelf = self;
+        sweepMotion = motion;
+        var orientation = JQuaternion.Identity;
+        var position = center.ToJitter();
+        var direction = motion.ToJitter();
+        var found = world.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, position, direction, 1f, sweepPre, sweepPost,
+            out _, out _, out _, out var normal, out var lambda);
+        sweepSelf = null;
+        if (!found) return false;
+        fraction = Math.Clamp(lambda, 0, 1);
+        surfaceNormal = -Vector3.Normalize(normal.ToNumerics());
+        return true;
+    }
+
+    bool AcceptsSweep(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && ColliderOf(shape) is { } c && c != sweepSelf && !c.isTrigger;
+
+    // Jitter's sweep normal points from the capsule into what it met.
+    bool AcceptsSweepHit(DynamicTree.SweepCastResult result) =>
+        result.Normal.LengthSquared() > 0 && Vector3.Dot(result.Normal.ToNumerics(), sweepMotion) > 0;
+}

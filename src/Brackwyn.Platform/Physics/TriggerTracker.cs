@@ -1,0 +1,51 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// Finds trigger overlaps. Jitter has no sensor flag, so the broad phase asks this filter about every pair it
+/// looks at: a pair with a trigger is tested for overlap here, remembered, and never becomes a contact.
+/// Entered = pairs now − pairs before; left = before − now, compared step by step. A pair needs at least one
+/// side that moves (a rigid body, a controller or a moved collider).
+/// </summary>
+internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
+{
+    HashSet<ColliderPair> before = new();
+    HashSet<ColliderPair> now = new();
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var ca = physics.ColliderOf(a);
+        var cb = physics.ColliderOf(b);
+        if (ca is null || cb is null) return true;
+        if (!ca.isTrigger && !cb.isTrigger) return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        if (NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB)) now.Add(ColliderPair.Of(ca, cb));
+        return false;
+    }
+
+    public void BeginStep() => now.Clear();
+
+    /// <summary>The pairs that began and ended overlapping in this step, each list in registration order.</summary>
+    public (List<ColliderPair> Entered, List<ColliderPair> Left) EndStep()
+    {
+        // The broad phase skips pairs whose bodies both sleep; they still overlap.
+        foreach (var pair in before)
+            if (!now.Contains(pair) && Asleep(pair.First) && Asleep(pair.Second)) now.Add(pair);
+        var entered = now.Where(p => !before.Contains(p)).Order().ToList();
+        var left = before.Where(p => !now.Contains(p)).Order().ToList();
+        (before, now) = (now, before);
+        return (entered, left);
+    }
+
+    static bool Asleep(Collider c) => c.Body is { IsRemoved: false } body && c.Shapes.Count > 0 && !body.Jitter.IsActive;
+}
