@@ -22,6 +22,8 @@ public sealed class CharacterController : Collider
     public float stepOffset = 0.3f;
 
     float fallSpeed;
+    // Height of the capsule's centre when it last stood on real ground: steps add up to at most stepOffset above it.
+    float groundHeight = float.NaN;
 
     /// <summary>The last <see cref="Move"/> touched ground below: the controller stands on something.</summary>
     public bool IsGrounded { get; private set; }
@@ -43,6 +45,7 @@ public sealed class CharacterController : Collider
         var start = Transform.TransformPoint(center);
         var position = start;
         var grounded = false;
+        var standing = false;
 
         var remaining = motion;
         var horizontal = new Vector3(motion.X, 0, motion.Z);
@@ -56,8 +59,12 @@ public sealed class CharacterController : Collider
             position += Advance(remaining, fraction);
             var ground = IsGround(normal);
             grounded |= ground;
+            standing |= ground;
             if (!ground && i == 0 && stepOffset > 0 && horizontal.LengthSquared() > 1e-12f && TryStep(physics, r, halfLength, ref position, remaining * (1 - fraction)))
+            {
+                grounded = true;
                 break;
+            }
             remaining *= 1 - fraction;
             remaining -= normal * Vector3.Dot(remaining, normal);
             // A wall must not lift the controller just because it was pushed into it.
@@ -66,6 +73,7 @@ public sealed class CharacterController : Collider
 
         Transform.Position += position - start;
         IsGrounded = grounded;
+        if (standing) groundHeight = position.Y;
         var dt = Time.DeltaTime;
         Velocity = dt > 0 ? (position - start) / dt : Vector3.Zero;
     }
@@ -89,7 +97,7 @@ public sealed class CharacterController : Collider
         return length <= Skin ? Vector3.Zero : motion * ((length - Skin) / motion.Length());
     }
 
-    /// <summary>Up by the step height, across, and back down onto ground; kept only if it lands on ground.</summary>
+    /// <summary>Up by the step height, across, and back down; kept only if the way across is clear and it lands on something facing up.</summary>
     bool TryStep(PhysicsWorld physics, float r, float halfLength, ref Vector3 position, Vector3 remaining)
     {
         var across = new Vector3(remaining.X, 0, remaining.Z);
@@ -97,11 +105,15 @@ public sealed class CharacterController : Collider
         var up = new Vector3(0, stepOffset, 0);
         var raised = position;
         raised += physics.SweepCapsule(this, r, halfLength, raised, up, out var f, out _) ? Advance(up, f) : up;
-        if (physics.SweepCapsule(this, r, halfLength, raised, across, out f, out _) && f < 1e-3f) return false;
-        raised += f < 1 ? Advance(across, f) : across;
+        // Only a clear way across counts; a wall that reaches higher than the step keeps blocking.
+        if (physics.SweepCapsule(this, r, halfLength, raised, across, out _, out _)) return false;
+        raised += across;
         var down = new Vector3(0, -(stepOffset + Skin * 2), 0);
-        if (!physics.SweepCapsule(this, r, halfLength, raised, down, out f, out var floor) || !IsGround(floor)) return false;
-        position = raised + Advance(down, f);
+        // Landing on the kerb's edge counts: the round end rolls over it in the next moves.
+        if (!physics.SweepCapsule(this, r, halfLength, raised, down, out f, out var floor) || floor.Y < 0.1f) return false;
+        var landed = raised + Advance(down, f);
+        if (!float.IsNaN(groundHeight) && landed.Y - groundHeight > stepOffset + Skin) return false;
+        position = landed;
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Brackwyn.Platform;
@@ -6,15 +7,21 @@ namespace Brackwyn.Platform;
 /// <summary>
 /// Finds collisions that began in a step: collider pairs in contact now that were not before. Jitter keeps one
 /// arbiter per pair of shapes (a mesh has one shape per triangle), so they are folded into collider pairs first.
+/// A body that lands bounces off by a hair and touches again a step later; a pair apart for fewer than
+/// <see cref="GraceSteps"/> steps still counts as the same collision, so one landing or one bump is one hit.
 /// </summary>
 internal sealed class ContactTracker(PhysicsWorld physics)
 {
-    HashSet<ColliderPair> before = new();
-    HashSet<ColliderPair> now = new();
+    const int GraceSteps = 5;
+
+    readonly Dictionary<ColliderPair, long> lastSeen = new();
+    readonly HashSet<ColliderPair> now = new();
+    long step;
     readonly Dictionary<ColliderPair, (Vector3 Point, Vector3 NormalTowardFirst)> contacts = new();
 
     public List<(ColliderPair Pair, Vector3 Point, Vector3 NormalTowardFirst)> Collect(IEnumerable<PhysicsBody> bodies)
     {
+        step++;
         now.Clear();
         contacts.Clear();
         foreach (var body in bodies)
@@ -29,28 +36,44 @@ internal sealed class ContactTracker(PhysicsWorld physics)
                 if (c1 is null || c2 is null || c1.isTrigger || c2.isTrigger) continue;
                 var pair = ColliderPair.Of(c1, c2);
                 if (!now.Add(pair)) continue;
-                ref var contact = ref FirstUsed(ref data);
-                var point = arbiter.Body1.Position.ToNumerics() + contact.RelativePosition1.ToNumerics();
-                // Jitter's normal points from the first body to the second.
-                var normal = contact.Normal.ToNumerics();
+                if (!Touch(data.Key.Key1, data.Key.Key2, out var point, out var normal))
+                {
+                    // The exact test can fail on a degenerate pair; the line between the bodies will do then.
+                    var from = arbiter.Body1.Position.ToNumerics();
+                    var to = arbiter.Body2.Position.ToNumerics();
+                    point = (from + to) * 0.5f;
+                    normal = (to - from).LengthSquared() > 0 ? Vector3.Normalize(to - from) : Vector3.UnitY;
+                }
+                // The normal points from the first shape to the second; each side is told the one toward itself.
                 contacts[pair] = (point, pair.First == c1 ? -normal : normal);
             }
         }
         var begun = new List<(ColliderPair, Vector3, Vector3)>();
-        foreach (var pair in now.Where(p => !before.Contains(p)).Order())
+        foreach (var pair in now.Order())
         {
-            var (point, normal) = contacts[pair];
-            begun.Add((pair, point, normal));
+            if (!lastSeen.TryGetValue(pair, out var seen) || step - seen > GraceSteps)
+            {
+                var (point, normal) = contacts[pair];
+                begun.Add((pair, point, normal));
+            }
+            lastSeen[pair] = step;
         }
-        (before, now) = (now, before);
+        foreach (var (pair, seen) in lastSeen.ToArray())
+            if (step - seen > GraceSteps) lastSeen.Remove(pair);
         return begun;
     }
 
-    static ref ContactData.Contact FirstUsed(ref ContactData data)
+    // Jitter fills a new contact's point and normal only when it next solves it, so the touch is measured here.
+    bool Touch(ulong shapeA, ulong shapeB, out Vector3 point, out Vector3 normal)
     {
-        if ((data.UsageMask & ContactData.MaskContact0) != 0) return ref data.Contact0;
-        if ((data.UsageMask & ContactData.MaskContact1) != 0) return ref data.Contact1;
-        if ((data.UsageMask & ContactData.MaskContact2) != 0) return ref data.Contact2;
-        return ref data.Contact3;
+        point = normal = Vector3.Zero;
+        if (physics.ShapeOf(shapeA) is not { } a || physics.ShapeOf(shapeB) is not { } b) return false;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (!NarrowPhase.Collision(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
+                out var pointA, out var pointB, out var n, out _)) return false;
+        point = ((pointA + pointB) * 0.5f).ToNumerics();
+        normal = n.ToNumerics();
+        return true;
     }
 }

@@ -23,6 +23,8 @@ internal sealed class PhysicsBody
     // A static body whose transform moved once is a mover from then on: it is driven as a kinematic body.
     bool moves;
     float appliedMass;
+    // Jitter applies a force one step late; here it acts in the very next step, as a script expects.
+    Vector3 pendingAcceleration;
 
     public PhysicsBody(PhysicsWorld owner, World world, Transform transform, Rigidbody? rigidbody, bool moves)
     {
@@ -38,7 +40,10 @@ internal sealed class PhysicsBody
         Jitter.Position = syncedPosition.ToJitter();
         Jitter.Orientation = syncedRotation.ToJitter();
         ApplySettings();
-        if (rigidbody is not null) UpdateMass();
+        if (rigidbody is null) return;
+        UpdateMass();
+        // Drag is ours alone; Jitter's own small damping would slow every body a little.
+        Jitter.Damping = (0, Jitter.Damping.Item2);
     }
 
     public RigidBody Jitter { get; }
@@ -67,8 +72,8 @@ internal sealed class PhysicsBody
         var mass = Rigidbody!.SafeMass;
         switch (mode)
         {
-            case ForceMode.Force: { var f = force.ToJitter(); Jitter.AddForce(f); break; }
-            case ForceMode.Acceleration: { var f = (force * mass).ToJitter(); Jitter.AddForce(f); break; }
+            case ForceMode.Force: pendingAcceleration += force / mass; break;
+            case ForceMode.Acceleration: pendingAcceleration += force; break;
             case ForceMode.Impulse: Velocity += force / mass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
@@ -119,6 +124,12 @@ internal sealed class PhysicsBody
             {
                 Jitter.Position = position.ToJitter();
                 Jitter.Orientation = rotation.ToJitter();
+                Jitter.SetActivationState(true);
+            }
+            if (pendingAcceleration != Vector3.Zero)
+            {
+                Jitter.Velocity += (pendingAcceleration * dt).ToJitter();
+                pendingAcceleration = Vector3.Zero;
                 Jitter.SetActivationState(true);
             }
             var drag = Rigidbody!.drag;

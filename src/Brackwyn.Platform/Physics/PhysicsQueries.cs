@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     readonly DynamicTree.SweepCastFilterPost sweepPost;
     readonly List<RaycastHit> collected = new();
     int queryMask;
+    float queryLength;
+    bool collectAll;
+    RaycastHit? nearestTriangle;
     Vector3 queryOrigin;
     Vector3 queryDirection;
     Collider? sweepSelf;
@@ -31,10 +34,13 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, out var length)) return false;
-        if (!world.DynamicTree.RayCast(origin.ToJitter(), queryDirection.ToJitter(), length, rayPre, rayPostFirst, out var proxy, out var normal, out var lambda))
-            return false;
-        hit = new RaycastHit(origin + queryDirection * lambda, normal.ToNumerics(), lambda, ColliderOf((RigidBodyShape)proxy!)!);
-        return true;
+        collectAll = false;
+        nearestTriangle = null;
+        var found = world.DynamicTree.RayCast(origin.ToJitter(), queryDirection.ToJitter(), length, rayPre, rayPostFirst, out var proxy, out var normal, out var lambda);
+        if (found) hit = new RaycastHit(origin + queryDirection * lambda, normal.ToNumerics(), lambda, ColliderOf((RigidBodyShape)proxy!)!);
+        if (nearestTriangle is { } t && (!found || t.Distance < hit.Distance)) hit = t;
+        nearestTriangle = null;
+        return found || hit.Collider is not null;
     }
 
     /// <summary>Every collider on the ray, once each at its nearest point, nearest first.</summary>
@@ -42,6 +48,7 @@ public sealed partial class PhysicsWorld
     {
         if (!PrepareRay(origin, direction, maxDistance, layerMask, out var length)) return [];
         collected.Clear();
+        collectAll = true;
         world.DynamicTree.RayCast(origin.ToJitter(), queryDirection.ToJitter(), length, rayPre, rayPostAll, out _, out _, out _);
         var nearest = new Dictionary<Collider, RaycastHit>();
         foreach (var h in collected)
@@ -57,13 +64,26 @@ public sealed partial class PhysicsWorld
         if (!(length > 0) || !(size > 1e-12f) || !float.IsFinite(size) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         Sync();
         queryMask = layerMask;
+        queryLength = length;
         queryOrigin = origin;
         queryDirection = direction / size;
         return true;
     }
 
-    bool AcceptsRay(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && ColliderOf(shape) is { } c && (QueriesHitTriggers || !c.isTrigger) && (queryMask & (1 << c.GameObject.Layer)) != 0;
+    bool AcceptsRay(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) return false;
+        if ((!QueriesHitTriggers && c.isTrigger) || (queryMask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (shape is not TriangleShape triangle) return true;
+        // Jitter's own triangle test lets a ray through the shared edge of two triangles; this one does not.
+        if (TriangleRay.Hit(triangle, queryOrigin, queryDirection, queryLength, out var distance, out var normal))
+        {
+            var hit = new RaycastHit(queryOrigin + queryDirection * distance, normal, distance, c);
+            if (collectAll) collected.Add(hit);
+            else if (nearestTriangle is not { } best || distance < best.Distance) nearestTriangle = hit;
+        }
+        return false;
+    }
 
     // Jitter reports a ray that starts inside a shape as a hit at 0 with no normal; such a collider is not in the way.
     static bool AcceptsFirstHit(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0;

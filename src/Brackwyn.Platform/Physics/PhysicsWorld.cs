@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Collider> colliders = new();
     readonly List<Rigidbody> rigidbodies = new();
     readonly List<PhysicsBody> bodies = new();
-    readonly Dictionary<ulong, Collider> shapeOwners = new();
+    readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> shapeOwners = new();
     readonly TriggerTracker triggers;
     readonly ContactTracker contacts;
     long nextId;
@@ -78,12 +78,13 @@ public sealed partial class PhysicsWorld : IDisposable
         structureChanged = true;
     }
 
-    internal Collider? ColliderOf(RigidBodyShape shape) => shapeOwners.GetValueOrDefault(shape.ShapeId);
-    internal Collider? ColliderOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
+    internal Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.ShapeId);
+    internal Collider? ColliderOf(ulong shapeId) => shapeOwners.TryGetValue(shapeId, out var owner) ? owner.Collider : null;
+    internal RigidBodyShape? ShapeOf(ulong shapeId) => shapeOwners.TryGetValue(shapeId, out var owner) ? owner.Shape : null;
 
     internal void ShapesAdded(Collider collider)
     {
-        foreach (var shape in collider.Shapes) shapeOwners[shape.ShapeId] = collider;
+        foreach (var shape in collider.Shapes) shapeOwners[shape.ShapeId] = (collider, shape);
     }
 
     internal void ShapesRemoved(Collider collider)

@@ -21,17 +21,27 @@ public sealed class Rigidbody : Component, IValidatedByLoader
 
     internal PhysicsBody? Body { get; set; }
 
+    // A body added this frame is built on first use, so a jump given right away is not lost.
+    PhysicsBody? LiveBody
+    {
+        get
+        {
+            if (Body is null && Loaded && IsActiveAndEnabled) Scene.Physics.Sync();
+            return Body;
+        }
+    }
+
     public Vector3 Velocity
     {
-        get => Body?.Velocity ?? pendingVelocity;
-        set { if (Body is null) pendingVelocity = value; else Body.Velocity = value; }
+        get => LiveBody?.Velocity ?? pendingVelocity;
+        set { if (LiveBody is { } body) body.Velocity = value; else pendingVelocity = value; }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity ?? pendingAngularVelocity;
-        set { if (Body is null) pendingAngularVelocity = value; else Body.AngularVelocity = value; }
+        get => LiveBody?.AngularVelocity ?? pendingAngularVelocity;
+        set { if (LiveBody is { } body) body.AngularVelocity = value; else pendingAngularVelocity = value; }
     }
 
     /// <summary>Mass clamped to a small positive value, so a careless script cannot break the solver.</summary>
@@ -41,14 +51,15 @@ public sealed class Rigidbody : Component, IValidatedByLoader
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z)) return;
-        if (Body is null)
+        var body = LiveBody;
+        if (body is null)
         {
             // Before the body exists only the instant kinds can be kept; a force needs a step to act in.
             if (mode == ForceMode.Impulse) pendingVelocity += force / SafeMass;
             else if (mode == ForceMode.VelocityChange) pendingVelocity += force;
             return;
         }
-        Body.AddForce(force, mode);
+        body.AddForce(force, mode);
     }
 
     internal void TakePending(PhysicsBody body)

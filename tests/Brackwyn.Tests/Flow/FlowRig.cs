@@ -6,11 +6,6 @@ namespace Brackwyn.Tests.Flow;
 /// <summary>Small scenes and clocks for the flow tests: times are seconds since the start-up frame.</summary>
 static class FlowRig
 {
-    /// <summary>A trigger collider for visitors until the scenes carry real physics volumes.</summary>
-    sealed class VisitorCollider : Collider
-    {
-    }
-
     public static SceneEntry Empty(string name) => SceneEntry.FromCode(name, _ => { });
 
     public static IEnumerable<SceneEntry> Numbered(int count, string prefix = "S") =>
@@ -46,13 +41,13 @@ static class FlowRig
     /// <summary>Tells every component of <paramref name="volume"/> that <paramref name="visitor"/> entered it.</summary>
     public static void Enter(GameObject volume, GameObject visitor)
     {
-        var collider = visitor.GetComponent<Collider>() ?? visitor.AddComponent<VisitorCollider>();
+        var collider = visitor.GetComponent<Collider>() ?? visitor.AddComponent<SphereCollider>();
         foreach (var c in volume.Components.ToArray()) c.CallTriggerEnter(collider);
     }
 
     public static void Leave(GameObject volume, GameObject visitor)
     {
-        var collider = visitor.GetComponent<Collider>() ?? visitor.AddComponent<VisitorCollider>();
+        var collider = visitor.GetComponent<Collider>() ?? visitor.AddComponent<SphereCollider>();
         foreach (var c in volume.Components.ToArray()) c.CallTriggerExit(collider);
     }
 

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+using static Brackwyn.Tests.Physics.PhysicsFixture;
+
+namespace Brackwyn.Tests.Physics;
+
+public class CharacterControllerTests
+{
+    /// <summary>Walks at a set speed with <see cref="CharacterController.SimpleMove"/> every frame.</summary>
+    sealed class Stroller : Component
+    {
+        public Vector3 speed;
+        protected override void OnUpdate() => GetComponent<CharacterController>()!.SimpleMove(speed);
+    }
+
+    // A floor with a wall across x = 3 and a 0.2-high kerb across z = 3; the controller (2 high, radius 0.5) starts above the floor.
+    static (HeadlessGame Game, CharacterController Controller, Stroller Legs) Yard()
+    {
+        CharacterController controller = null!;
+        Stroller legs = null!;
+        var game = Play(scene =>
+        {
+            Floor(scene);
+            Box(scene, "Wall", new Vector3(3.5f, 1, 0), new Vector3(1, 2, 20));
+            Box(scene, "Kerb", new Vector3(-5, 0.1f, 3.5f), new Vector3(6, 0.2f, 1));
+            var o = scene.CreateObject("Hero");
+            o.Transform.Position = new Vector3(0, 1.5f, 0);
+            controller = o.AddComponent<CharacterController>();
+            controller.center = new Vector3(0, 1, 0);
+            legs = o.AddComponent<Stroller>();
+        });
+        return (game, controller, legs);
+    }
+
+    [Fact]
+    public void It_falls_onto_the_floor_and_stands_on_it()
+    {
+        var (game, controller, _) = Yard();
+        using var _game = game;
+        Assert.False(controller.IsGrounded);
+        Assert.True(game.RunUntil(() => controller.IsGrounded, 2));
+        game.RunFor(0.5f);
+        Assert.True(controller.IsGrounded);
+        Assert.InRange(controller.Transform.Position.Y, 0, 0.03f);
+    }
+
+    [Fact]
+    public void A_wall_stops_it_and_it_slides_along_the_wall()
+    {
+        var (game, controller, legs) = Yard();
+        using var _game = game;
+        legs.speed = new Vector3(4, 0, 2);
+        game.RunFor(2f);
+        var p = controller.Transform.Position;
+        Assert.InRange(p.X, 2.45f, 2.5f); // the wall's face at 3 minus the radius
+        Assert.InRange(p.Z, 3f, 4.1f);
+        Assert.True(controller.IsGrounded);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+using static Brackwyn.Tests.Physics.PhysicsFixture;
+
+namespace Brackwyn.Tests.Physics;
+
+public class TriggerTests
+{
+    const string Volume = """{ "name": "Volume", "position": [0, 1, 0], "components": [ { "type": "BoxCollider", "size": [2, 2, 2], "isTrigger": true } ] }""";
+
+    /// <summary>A kinematic body walked through a trigger volume from scene data, with recorders on both sides.</summary>
+    static (HeadlessGame Game, List<string> Log) WalkThrough(string walkerComponents)
+    {
+        var game = HeadlessGame.With([SceneEntry.FromJson("Walk", $$"""
+            { "objects": [
+              {{Volume}},
+              { "name": "Player", "position": [-3, 1, 0], "components": [ {{walkerComponents}} ] } ] }
+            """)]).Start();
+        var log = new List<string>();
+        Record(game.Object("Volume"), log);
+        var player = game.Object("Player");
+        Record(player, log);
+        player.AddComponent<Walker>().velocity = new Vector3(5, 0, 0);
+        return (game, log);
+    }
+
+    [Theory]
+    [InlineData("""{ "type": "SphereCollider", "radius": 0.5 }, { "type": "Rigidbody", "isKinematic": true }""")]
+    [InlineData("""{ "type": "CapsuleCollider", "radius": 0.4, "height": 1.8 }""")]
+    [InlineData("""{ "type": "CharacterController" }""")]
+    public void A_body_walking_through_a_volume_enters_once_and_leaves_once_and_both_sides_hear_it(string walker)
+    {
+        var (game, log) = WalkThrough(walker);
+        using var _ = game;
+
+        Assert.True(game.RunUntil(() => log.Count >= 2, 2));
+        Assert.Equal(["Volume:enter:Player", "Player:enter:Volume"], log);
+        var x = game.Object("Player").Transform.Position.X;
+        Assert.InRange(x, -1.6f, -0.9f);
+
+        Assert.True(game.RunUntil(() => log.Count >= 4, 2));
+        game.RunFor(0.5f);
+        Assert.Equal(["Volume:enter:Player", "Player:enter:Volume", "Volume:exit:Player", "Player:exit:Volume"], log);
+    }
+
+    [Theory]
+    [InlineData("destroy the object")]
+    [InlineData("destroy the collider")]
+    [InlineData("disable the collider")]
+    [InlineData("deactivate the object")]
+    public void A_collider_that_goes_away_inside_a_volume_leaves_it(string how)
+    {
+        var log = new List<string>();
+        using var game = Play(scene =>
+        {
+            Record(Box(scene, "Volume", Vector3.Zero, new Vector3(4, 4, 4), trigger: true), log);
+            var body = Box(scene, "Crate", Vector3.Zero, Vector3.One);
+            body.AddComponent<Rigidbody>().useGravity = false;
+        });
+        game.Step(3);
+        Assert.Equal(["Volume:enter:Crate"], log);
+
+        var crate = game.Object("Crate");
+        switch (how)
+        {
+            case "destroy the object": game.Scene.Destroy(crate); break;
+            case "destroy the collider": game.Scene.Destroy(crate.GetComponent<BoxCollider>()!); break;
+            case "disable the collider": crate.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "deactivate the object": crate.SetActive(false); break;
+        }
+        game.Step(3);
+        Assert.Equal(["Volume:enter:Crate", "Volume:exit:Crate"], log);
+    }
+
+    [Fact]
+    public void Two_static_colliders_never_trigger_each_other_but_a_moved_one_does()
+    {
+        var log = new List<string>();
+        using var game = Play(scene =>
+        {
+            Record(Box(scene, "Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true), log);
+            Box(scene, "Rock", new Vector3(0.5f, 0, 0), Vector3.One);
+            Box(scene, "Door", new Vector3(5, 0, 0), Vector3.One);
+        });
+        game.Step(5);
+        Assert.Empty(log);
+
+        game.Object("Door").Transform.Position = new Vector3(0.4f, 0, 0.4f);
+        game.Step(3);
+        Assert.Equal(["Volume:enter:Door"], log);
+    }
+}
