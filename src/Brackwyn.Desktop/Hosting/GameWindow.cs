@@ -93,7 +93,7 @@ public static class GameWindow
         var pause = new PauseMenu();
         var help = new HelpOverlay();
         var clock = new FrameClock(options.FixedFrameTime);
-        var input = new InputReader();
+        var input = new InputReader(options.Gyro);
         var exitCode = 0;
         for (var frame = 1; ; frame++)
         {

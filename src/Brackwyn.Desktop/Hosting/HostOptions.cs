@@ -19,6 +19,8 @@ public sealed record HostOptions
     public int? CaptureFrames { get; init; }
     public string? CaptureFile { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Start with the pretend gyroscope on, so a scene that looks for one at start-up finds it.</summary>
+    public bool Gyro { get; init; }
 
     /// <summary>A capture runs the same frames every time unless a frame time was given.</summary>
     public const float CaptureFrameTime = 1f / 60f;
@@ -34,6 +36,7 @@ public sealed record HostOptions
           --frame-time SECONDS  give every frame this fixed time instead of the measured one
           --capture N           run N frames, write a PNG of the last one to --out and exit
           --out FILE.png        where --capture writes its picture
+          --gyro                start with the pretend gyroscope on (G switches it)
           --help                show this text
         """;
 
@@ -59,6 +62,7 @@ public sealed record HostOptions
                     "--frame-time" => options with { FrameTime = Seconds(name, Value()) },
                     "--capture" => options with { CaptureFrames = Frames(name, Value()) },
                     "--out" => options with { CaptureFile = Value() },
+                    "--gyro" => options with { Gyro = true },
                     "--help" or "-h" => options with { ShowHelp = true },
                     _ => throw new OptionException($"Unknown option \"{name}\"."),
                 };

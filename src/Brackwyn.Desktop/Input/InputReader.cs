@@ -16,6 +16,8 @@ public sealed class InputReader
 
     GyroEmulator? gyro;
 
+    public InputReader(bool gyroOn = false) => gyro = gyroOn ? new GyroEmulator() : null;
+
     /// <summary>The pointer in the game's screen space: pixels of the render size, origin bottom-left.</summary>
     public static Vector2 PointerOnScreen(Vector2 renderSize)
     {
