@@ -1,4 +1,6 @@
+using System.Numerics;
 using Brackwyn.Platform;
+using Brackwyn.Tests.Physics;
 using Brackwyn.Tests.Support;
 
 namespace Brackwyn.Tests.Flow;
@@ -38,17 +40,36 @@ static class FlowRig
     public static double? StartFiredAfter(this HeadlessGame game, double startedAt) =>
         game.Scene.FindComponent<TriggerWatch>()?.FiredAt - startedAt;
 
-    /// <summary>Tells every component of <paramref name="volume"/> that <paramref name="visitor"/> entered it.</summary>
-    public static void Enter(GameObject volume, GameObject visitor)
+    /// <summary>A trigger box of 2 × 2 × 2 at the origin, standing on the ground.</summary>
+    public static GameObject Volume(Scene scene, string name)
     {
-        var collider = visitor.GetComponent<Collider>() ?? visitor.AddComponent<SphereCollider>();
-        foreach (var c in volume.Components.ToArray()) c.CallTriggerEnter(collider);
+        var volume = scene.CreateObject(name);
+        volume.Transform.Position = new Vector3(0, 1, 0);
+        var box = volume.AddComponent<BoxCollider>();
+        box.size = new Vector3(2, 2, 2);
+        box.isTrigger = true;
+        return volume;
     }
 
-    public static void Leave(GameObject volume, GameObject visitor)
+    /// <summary>A capsule the size of the creature, standing at <paramref name="x"/>, <paramref name="z"/>.</summary>
+    public static GameObject Visitor(Scene scene, string name, string tag, float x, float z)
     {
-        var collider = visitor.GetComponent<Collider>() ?? visitor.AddComponent<SphereCollider>();
-        foreach (var c in volume.Components.ToArray()) c.CallTriggerExit(collider);
+        var visitor = scene.CreateObject(name);
+        visitor.Tag = tag;
+        visitor.Transform.Position = new Vector3(x, 1, z);
+        var capsule = visitor.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.4f;
+        capsule.height = 1.8f;
+        return visitor;
+    }
+
+    /// <summary>Walks the visitor at 5 units a second along <paramref name="direction"/> for <paramref name="seconds"/>, through the physics.</summary>
+    public static void Walk(this HeadlessGame game, GameObject visitor, Vector3 direction, float seconds)
+    {
+        var walker = visitor.GetComponent<Walker>() ?? visitor.AddComponent<Walker>();
+        walker.velocity = Vector3.Normalize(direction) * 5;
+        game.RunFor(seconds);
+        walker.velocity = Vector3.Zero;
     }
 
     public static void AssertClose(double expected, double? actual) => Assert.Equal(expected, actual ?? double.NaN, 3);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brackwyn.Game.Flow;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
@@ -14,11 +15,11 @@ public class LevelExitTests
                 var transition = FlowRig.Transition(s);
                 var button = s.CreateObject("NextButton").AddComponent<LoadNextLevelBtn>();
                 button.transition = transition;
-                var exit = s.CreateObject("Exit").AddComponent<LoadGoblinVillage>();
+                var exit = FlowRig.Volume(s, "Exit").AddComponent<LoadGoblinVillage>();
                 exit.transition = transition;
                 exit.nextLevelBtn = s.CreateObject("ExitButton");
-                s.CreateObject("Player").Tag = "Player";
-                s.CreateObject("Goblin");
+                FlowRig.Visitor(s, "Player", "Player", -3, 0);
+                FlowRig.Visitor(s, "Goblin", "Untagged", 0, -3);
             }),
             FlowRig.Empty("Orcland"),
             FlowRig.Empty("GoblinVillage"),
@@ -51,12 +52,11 @@ public class LevelExitTests
         game.StartUp();
         var button = game.Object("ExitButton");
         Assert.False(button.ActiveSelf);
-        FlowRig.Enter(game.Object("Exit"), game.Object("Goblin"));
+        game.Walk(game.Object("Goblin"), Vector3.UnitZ, 1.2f);
         Assert.False(button.ActiveSelf);
-        FlowRig.Enter(game.Object("Exit"), game.Object("Player"));
+        game.Walk(game.Object("Player"), Vector3.UnitX, 0.4f);
         Assert.True(button.ActiveSelf);
-        FlowRig.Leave(game.Object("Exit"), game.Object("Player"));
-        game.Step();
+        game.Walk(game.Object("Player"), -Vector3.UnitX, 0.8f);
         Assert.True(button.ActiveSelf);
     }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Brackwyn.Game.Flow;
 using Brackwyn.Platform;
+using Brackwyn.Tests.Physics;
 using Brackwyn.Tests.Support;
 
 namespace Brackwyn.Tests.Flow;
@@ -18,10 +20,9 @@ public class LoadLevelAfterTests
                 entry.waitingTime = waitingTime;
                 entry.transition = transition;
                 entry.Enabled = enabled;
-                var trigger = s.CreateObject("Volume").AddComponent<LevelTrigger>();
-                trigger.loadLevelAfter = entry;
-                s.CreateObject("Player").Tag = "Player";
-                s.CreateObject("Goblin").Tag = "Enemy";
+                FlowRig.Volume(s, "Volume").AddComponent<LevelTrigger>().loadLevelAfter = entry;
+                FlowRig.Visitor(s, "Player", "Player", -3, 0);
+                FlowRig.Visitor(s, "Goblin", "Untagged", 0, -3);
             }),
             .. Enumerable.Range(2, 5).Select(i => FlowRig.Empty($"S{i}")),
             FlowRig.Empty("Tree_of_Life"),
@@ -68,22 +69,25 @@ public class LoadLevelAfterTests
     }
 
     [Fact]
-    public void A_disabled_entry_waits_for_the_player_and_ignores_everyone_else()
+    public void A_disabled_entry_waits_for_the_player_to_walk_in_and_ignores_everyone_else()
     {
-        using var game = Entry(waitingTime: 0.5f, enabled: false);
+        using var game = Entry(waitingTime: 2, enabled: false);
         game.StartUp();
-        FlowRig.Enter(game.Object("Volume"), game.Object("Goblin"));
-        game.RunFor(5);
+        var entry = game.Component<LoadLevelAfter>("Entry");
+        game.Walk(game.Object("Goblin"), Vector3.UnitZ, 1.2f);
+        game.RunFor(4);
         Assert.Equal("S1", game.SceneName);
-        Assert.False(game.Component<LoadLevelAfter>("Entry").Enabled);
+        Assert.False(entry.Enabled);
 
-        FlowRig.Enter(game.Object("Volume"), game.Object("Player"));
+        var player = game.Object("Player");
+        player.AddComponent<Walker>().velocity = Vector3.UnitX * 5;
+        Assert.True(game.RunUntil(() => entry.Enabled, 1));
         var entered = game.Engine.Time.UnscaledNow;
-        game.Step();
-        FlowRig.Enter(game.Object("Volume"), game.Object("Player"));
+        // Out the far side and back in again: the entry already runs, so nothing more starts.
+        game.RunFor(0.8f);
+        game.Walk(player, -Vector3.UnitX, 0.8f);
         Assert.Equal(1, game.Engine.Sequences.Count);
-        // Start-up comes in the frame after the player walks in; then 0.5 s wait and 1 s transition.
-        FlowRig.AssertClose(1.52, game.SecondsUntilLoad(entered));
+        FlowRig.AssertClose(3, game.SecondsUntilLoad(entered));
         Assert.Equal("Tree_of_Life", game.SceneName);
     }
 

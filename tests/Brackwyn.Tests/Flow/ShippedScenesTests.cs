@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brackwyn.Game.Flow;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
@@ -97,12 +98,29 @@ public class ShippedScenesTests
         using var game = HeadlessGame.FromContent().Start("Orcland");
         var started = game.StartUp();
         Assert.False(game.Object("Ui/ExitButton").ActiveSelf);
-        var player = game.Scene.CreateObject("Player");
-        player.Tag = "Player";
-        FlowRig.Enter(game.Object("ExitGate"), player);
+        var gate = game.Object("ExitGate").Transform.Position;
+        var player = FlowRig.Visitor(game.Scene, "Player", "Player", gate.X - 4, gate.Z);
+        game.Walk(player, Vector3.UnitX, 1);
         Assert.True(game.Object("Ui/ExitButton").ActiveSelf);
         Assert.Equal(25, game.Component<LoadNewLevel>("Level").delay);
         FlowRig.AssertClose(25, game.SecondsUntilLoad(started, 30));
+        Assert.Equal("GoblinVillage", game.SceneName);
+    }
+
+    [Fact]
+    public void The_goblin_village_circle_switches_on_its_level_entry_when_the_player_steps_in()
+    {
+        using var game = HeadlessGame.FromContent().Start("GoblinVillage");
+        game.StartUp();
+        var circle = game.Object("StoneCircle");
+        var entry = game.Component<LoadLevelAfter>("StoneCircle");
+        Assert.False(entry.Enabled);
+        var player = FlowRig.Visitor(game.Scene, "Player", "Player", circle.Transform.Position.X - 5, circle.Transform.Position.Z);
+        var first = game.Scene;
+        game.Walk(player, Vector3.UnitX, 1);
+        Assert.True(entry.Enabled);
+        // The village saved itself when it started, so its entry resumes the village.
+        Assert.True(game.RunUntil(() => game.Scene != first, 2));
         Assert.Equal("GoblinVillage", game.SceneName);
     }
 }
