@@ -18,7 +18,7 @@ public sealed class MTCameraController : Component
     protected override void OnUpdate()
     {
         // Scrolling forward brings the camera closer.
-        currentZoom = Math.Clamp(currentZoom - Input.ScrollWheel * zoomSpeed, minZoom, maxZoom);
+        currentZoom = Math.Clamp(currentZoom - Input.GetAxis("Mouse ScrollWheel") * zoomSpeed, minZoom, maxZoom);
     }
 
     protected override void OnLateUpdate()
