@@ -3,8 +3,10 @@ using System.Diagnostics;
 namespace Brackwyn.Desktop.Hosting;
 
 /// <summary>
-/// The seconds each frame hands the engine, and how long the host's own work took per frame (the time
-/// spent waiting for the display excluded), reported when the game ends.
+/// The seconds each frame hands the engine, and what the frames really cost, reported when the game ends:
+/// the whole frame from one start to the next (presenting included), and the part before presenting (the
+/// engine step and the draw calls). In a capture nothing waits for the display, so the whole frame is its
+/// cost; in play it is held to 60 frames per second.
 /// </summary>
 public sealed class FrameClock
 {
@@ -12,28 +14,39 @@ public sealed class FrameClock
     public const float MaxFrameSeconds = 0.1f;
 
     readonly float? fixedSeconds;
-    readonly List<double> workMilliseconds = new();
-    readonly Stopwatch work = new();
+    readonly List<double> frameMilliseconds = new();
+    readonly List<double> beforePresentMilliseconds = new();
+    readonly Stopwatch sinceFrameStart = new();
 
     public FrameClock(float? fixedSeconds) => this.fixedSeconds = fixedSeconds;
 
     public float Next(float measuredSeconds) =>
         fixedSeconds ?? Math.Clamp(float.IsFinite(measuredSeconds) ? measuredSeconds : 0, 0, MaxFrameSeconds);
 
-    public void BeginWork() => work.Restart();
+    /// <summary>Called as each frame starts, and once after the last.</summary>
+    public void FrameStarts()
+    {
+        if (sinceFrameStart.IsRunning) frameMilliseconds.Add(sinceFrameStart.Elapsed.TotalMilliseconds);
+        sinceFrameStart.Restart();
+    }
 
-    public void EndWork() => workMilliseconds.Add(work.Elapsed.TotalMilliseconds);
-
-    public int Frames => workMilliseconds.Count;
+    /// <summary>Called just before the frame is handed to the display.</summary>
+    public void Presenting() => beforePresentMilliseconds.Add(sinceFrameStart.Elapsed.TotalMilliseconds);
 
     /// <summary>A line for the log, or null before any frame ran. The first frames (shader and font warm-up) are left out when there are enough.</summary>
     public string? Summary()
     {
-        if (workMilliseconds.Count == 0) return null;
-        var skip = workMilliseconds.Count > 20 ? 5 : 0;
-        var sorted = workMilliseconds.Skip(skip).Order().ToArray();
-        var mean = sorted.Average();
-        var p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
-        return $"Frame time over {sorted.Length} frames: mean {mean:0.00} ms, 95th percentile {p95:0.00} ms, slowest {sorted[^1]:0.00} ms.";
+        if (frameMilliseconds.Count == 0 || beforePresentMilliseconds.Count == 0) return null;
+        var (frames, mean, p95, slowest) = Stats(frameMilliseconds);
+        var (_, workMean, workP95, _) = Stats(beforePresentMilliseconds);
+        return $"Frame time over {frames} frames: mean {mean:0.00} ms, 95th percentile {p95:0.00} ms, slowest {slowest:0.00} ms " +
+               $"(before presenting: mean {workMean:0.00} ms, 95th percentile {workP95:0.00} ms).";
+    }
+
+    static (int Count, double Mean, double P95, double Slowest) Stats(List<double> all)
+    {
+        var skip = all.Count > 20 ? 5 : 0;
+        var sorted = all.Skip(skip).Order().ToArray();
+        return (sorted.Length, sorted.Average(), sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)], sorted[^1]);
     }
 }

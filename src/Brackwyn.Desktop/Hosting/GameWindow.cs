@@ -92,29 +92,32 @@ public static class GameWindow
         var banner = new BannerRenderer(text);
         var pause = new PauseMenu();
         var help = new HelpOverlay();
+        var timeStop = new TimeStop();
         var clock = new FrameClock(options.FixedFrameTime);
         var input = new InputReader(options.Gyro);
         var exitCode = 0;
         for (var frame = 1; ; frame++)
         {
             if (WindowShouldClose()) break;
-            clock.BeginWork();
+            clock.FrameStarts();
             var screen = InputReader.RenderSize();
             var mouse = InputReader.PointerOnScreen(screen);
             var mouseFromTop = new Vector2(mouse.X, screen.Y - mouse.Y);
             if (IsKeyPressed(KeyboardKey.Escape))
             {
                 if (help.IsOpen) help.IsOpen = false;
-                else if (pause.IsOpen) pause.Close(engine.Time);
-                else pause.Open(engine.Time);
+                else pause.IsOpen = !pause.IsOpen;
             }
             if (IsKeyPressed(KeyboardKey.F1) || IsKeyPressed(KeyboardKey.H)) help.IsOpen = !help.IsOpen;
             var choice = pause.Update(screen, mouseFromTop);
             if (choice == PauseMenu.Choice.Quit) break;
-            if (choice == PauseMenu.Choice.Resume) pause.Close(engine.Time);
+            if (choice == PauseMenu.Choice.Resume) pause.IsOpen = false;
+            // The host's menus cover the game: its time stands still and it gets no input meanwhile.
+            var covered = pause.IsOpen || help.IsOpen;
+            timeStop.Set(engine.Time, covered);
 
             var dt = clock.Next(GetFrameTime());
-            engine.Input.Submit(input.Read(gameHasInput: !pause.IsOpen && !help.IsOpen, dt));
+            engine.Input.Submit(input.Read(gameHasInput: !covered, dt));
             BeginDrawing();
             engine.Frame(dt, s =>
             {
@@ -131,10 +134,11 @@ public static class GameWindow
                 log.Write($"The capture failed: {problem}.");
                 exitCode = FailureExitCode;
             }
-            clock.EndWork();
+            clock.Presenting();
             EndDrawing();
             if (lastFrame) break;
         }
+        clock.FrameStarts();
         if (clock.Summary() is { } summary) log.Write(summary);
         return exitCode;
     }

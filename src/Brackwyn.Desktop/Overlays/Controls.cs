@@ -9,7 +9,7 @@ public static class Controls
     public static IReadOnlyList<(string Keys, string Action)> All { get; } =
     [
         ("Left mouse button", "Your finger: press buttons, tap and drag"),
-        ("Right button or Ctrl + left", "A second finger mirrored through the centre: move to pinch or twist"),
+        ("Right button or Ctrl + left", "Adds a second finger across the centre: move to pinch or twist"),
         ("W, A, S, D or arrow keys", "Push the on-screen stick"),
         ("Space", "Jump"),
         ("Mouse wheel", "Scroll"),

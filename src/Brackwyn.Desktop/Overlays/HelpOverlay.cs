@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Brackwyn.Desktop.Overlays;
 
-/// <summary>The list of controls over the game, opened with F1 or H.</summary>
+/// <summary>The list of controls over the game, opened with F1 or H; like the pause menu it stops the game while open.</summary>
 public sealed class HelpOverlay
 {
     public bool IsOpen { get; set; }
@@ -15,13 +15,13 @@ public sealed class HelpOverlay
         if (!IsOpen) return;
         var scale = ScreenSpace.OverlayScale(screen);
         var rowHeight = 40 * scale;
-        var size = new Vector2(760 * scale, (130 + 40 * Controls.All.Count) * scale);
+        var size = new Vector2(900 * scale, (130 + 40 * Controls.All.Count) * scale);
         var panel = new Rectangle((screen.X - size.X) / 2, (screen.Y - size.Y) / 2, size.X, size.Y);
         Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, OverlayStyle.Dim);
         OverlayStyle.DrawPanel(panel, scale);
         text.Draw("Controls", panel with { Y = panel.Y + 16 * scale, Height = 50 * scale }, 36 * scale, TextAlignment.Center, OverlayStyle.Ink);
         var y = panel.Y + 76 * scale;
-        var keysWidth = 230 * scale;
+        var keysWidth = 270 * scale;
         foreach (var (keys, action) in Controls.All)
         {
             text.Draw(keys, new Rectangle(panel.X + 28 * scale, y, keysWidth, rowHeight), 22 * scale, TextAlignment.Left, OverlayStyle.PanelEdge);

@@ -6,34 +6,15 @@ using static Raylib_cs.Raylib;
 
 namespace Brackwyn.Desktop.Overlays;
 
-/// <summary>
-/// The pause menu: while it is open game time stands still (the time scale the game had is given back on
-/// Resume) and the game sees neither pointer nor keys.
-/// </summary>
+/// <summary>The pause menu (Resume, Quit); while it is open the host stops game time and keeps input from the game.</summary>
 public sealed class PauseMenu
 {
     public enum Choice { None, Resume, Quit }
 
     readonly OverlayButton resume = new("Resume");
     readonly OverlayButton quit = new("Quit");
-    float scaleBeforePause = 1;
 
-    public bool IsOpen { get; private set; }
-
-    public void Open(GameTime time)
-    {
-        if (IsOpen) return;
-        IsOpen = true;
-        scaleBeforePause = time.Scale;
-        time.Scale = 0;
-    }
-
-    public void Close(GameTime time)
-    {
-        if (!IsOpen) return;
-        IsOpen = false;
-        time.Scale = scaleBeforePause;
-    }
+    public bool IsOpen { get; set; }
 
     /// <summary>Lays the menu out for this frame and reads its buttons.</summary>
     public Choice Update(Vector2 screen, Vector2 mouse)
@@ -55,7 +36,7 @@ public sealed class PauseMenu
         text.Draw("Paused", panel with { Y = panel.Y + 24 * scale, Height = 56 * scale }, 44 * scale, TextAlignment.Center, OverlayStyle.Ink);
         OverlayStyle.DrawButton(resume, resume.IsHovered(mouse), text, scale);
         OverlayStyle.DrawButton(quit, quit.IsHovered(mouse), text, scale);
-        text.Draw("Escape: resume    F1 or H: controls", panel with { Y = panel.Y + panel.Height - 52 * scale, Height = 32 * scale },
+        text.Draw("Escape: resume  ·  F1 or H: controls", panel with { Y = panel.Y + panel.Height - 52 * scale, Height = 32 * scale },
             18 * scale, TextAlignment.Center, OverlayStyle.Muted);
     }
 

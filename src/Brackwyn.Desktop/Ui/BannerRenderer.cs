@@ -11,7 +11,7 @@ public sealed class BannerRenderer
 {
     public const string Message = "Brackwyn — now in the Goblin Village!";
     static readonly Vector2 ReferenceSize = new(640, 64);
-    static readonly RColor Top = new(34, 78, 64, 240);
+    static readonly RColor Top = new(46, 98, 80, 240);
     static readonly RColor Bottom = new(20, 48, 40, 240);
     static readonly RColor Border = new(222, 184, 92, 255);
     static readonly RColor Ink = new(250, 242, 220, 255);
@@ -30,11 +30,13 @@ public sealed class BannerRenderer
         var y = ads.Position == BannerPosition.TopCenter ? margin : screen.Y - margin - size.Y;
         var box = new Rectangle((screen.X - size.X) / 2, y, size.X, size.Y);
         DrawRectangleRounded(box, 0.2f, 8, Bottom);
-        DrawRectangleRounded(box with { Height = box.Height * 0.55f }, 0.3f, 8, Top);
+        // A soft sheen along the top edge, inside the rounded corners.
+        var inset = box.Height * 0.2f;
+        DrawRectangleGradientV((int)(box.X + inset), (int)(box.Y + 3 * scale), (int)(box.Width - 2 * inset), (int)(box.Height * 0.45f), Top, Bottom);
         DrawRectangleRoundedLinesEx(box, 0.2f, 8, MathF.Max(1.5f, 2 * scale), Border);
         var tag = new Rectangle(box.X + 10 * scale, box.Y + (box.Height - 22 * scale) / 2, 34 * scale, 22 * scale);
         DrawRectangleRounded(tag, 0.3f, 6, Border);
-        text.Draw("Ad", tag, 15 * scale, TextAlignment.Center, Bottom);
+        text.Draw("Ad", tag, 16 * scale, TextAlignment.Center, new RColor(20, 36, 30, 255));
         var inner = new Rectangle(tag.X + tag.Width + 8 * scale, box.Y, box.Width - tag.Width - 36 * scale, box.Height);
         text.Draw(Message, inner, 26 * scale, TextAlignment.Center, Ink);
     }

@@ -27,19 +27,21 @@ public class HostMenuTests
     })]).Start();
 
     [Fact]
-    public void Pausing_freezes_game_time_and_resuming_gives_back_the_scale_the_game_had()
+    public void A_covering_menu_freezes_game_time_and_gives_back_the_scale_the_game_had()
     {
         using var game = GameWithAButton();
-        var menu = new PauseMenu();
+        var stop = new TimeStop();
         game.Engine.Time.Scale = 0.5f;
-        menu.Open(game.Engine.Time);
-        menu.Open(game.Engine.Time); // a second press while open changes nothing
+        stop.Set(game.Engine.Time, stopped: true);
+        stop.Set(game.Engine.Time, stopped: true); // still covered next frame: the saved scale stays 0.5
         Assert.Equal(0f, game.Engine.Time.Scale);
         var before = game.Engine.Time.Now;
         game.Step(10);
         Assert.Equal(before, game.Engine.Time.Now);
-        menu.Close(game.Engine.Time);
+        stop.Set(game.Engine.Time, stopped: false);
         Assert.Equal(0.5f, game.Engine.Time.Scale);
+        game.Step(10);
+        Assert.Equal(before + 10 * 0.02 * 0.5, game.Engine.Time.Now, 6);
     }
 
     [Fact]
