@@ -7,6 +7,7 @@ public sealed class AnimatorParameter
 {
     public string name = "";
     public AnimatorParameterKind kind;
+    /// <summary>The value before anything sets it; 1 is true for a bool.</summary>
     public float defaultValue;
 }
 

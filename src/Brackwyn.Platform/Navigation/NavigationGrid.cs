@@ -105,18 +105,25 @@ public sealed class NavigationGrid
         var reach = Math.Max(Columns, Rows);
         // Ring by ring outwards; one more ring after the first find, since a diagonal cell can be farther than a straight one.
         var lastRing = reach;
+        void Consider(int c, int r)
+        {
+            if (!IsWalkable(c, r)) return;
+            var distance = Vector2.DistanceSquared(ClampToCell(flat, c, r), flat);
+            if (distance < bestDistance) { bestDistance = distance; best = r * Columns + c; }
+        }
         for (var ring = 0; ring <= lastRing; ring++)
         {
-            for (var dr = -ring; dr <= ring; dr++)
-                for (var dc = -ring; dc <= ring; dc++)
-                {
-                    if (Math.Abs(dr) != ring && Math.Abs(dc) != ring) continue;
-                    var c = centreColumn + dc;
-                    var r = centreRow + dr;
-                    if (!IsWalkable(c, r)) continue;
-                    var distance = Vector2.DistanceSquared(ClampToCell(flat, c, r), flat);
-                    if (distance < bestDistance) { bestDistance = distance; best = r * Columns + c; }
-                }
+            // Only the cells on the ring's edge: its top and bottom rows, then its two sides.
+            for (var dc = -ring; dc <= ring; dc++)
+            {
+                Consider(centreColumn + dc, centreRow - ring);
+                if (ring > 0) Consider(centreColumn + dc, centreRow + ring);
+            }
+            for (var dr = -ring + 1; dr <= ring - 1; dr++)
+            {
+                Consider(centreColumn - ring, centreRow + dr);
+                Consider(centreColumn + ring, centreRow + dr);
+            }
             if (best >= 0 && lastRing == reach) lastRing = Math.Min(reach, ring + 1);
         }
         if (best < 0) return (-1, point);

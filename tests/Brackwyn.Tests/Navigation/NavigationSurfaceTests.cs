@@ -33,6 +33,20 @@ public class NavigationSurfaceTests
         Assert.True(path.Count <= 5, $"the path was not pulled taut: {string.Join(" ", path)}");
     }
 
+    [Theory]
+    [InlineData(3, 4, 3, 4)]
+    [InlineData(30, 2, 10, 2)]
+    [InlineData(-40, -40, -10, -10)]
+    [InlineData(0.5f, 0.2f, 0.5f, 1.1f)]
+    public void The_nearest_walkable_point_is_found_from_anywhere(float x, float z, float nearestX, float nearestZ)
+    {
+        using var game = NavigationFixture.Floor(Vector3.Zero, wall: true);
+        var nearest = game.Component<NavigationSurface>("Surface").NearestWalkable(new Vector3(x, 5, z));
+        Assert.NotNull(nearest);
+        Assert.True(Vector2.Distance(new(nearest.Value.X, nearest.Value.Z), new(nearestX, nearestZ)) < 0.2f, $"got {nearest}");
+        Assert.Equal(0, nearest.Value.Y, 3);
+    }
+
     [Fact]
     public void A_destination_walled_off_gives_no_path()
     {
