@@ -22,8 +22,6 @@ public sealed class CharacterController : Collider
     public float stepOffset = 0.3f;
 
     float fallSpeed;
-    // Height of the capsule's centre when it last stood on real ground: steps add up to at most stepOffset above it.
-    float groundHeight = float.NaN;
 
     /// <summary>The last <see cref="Move"/> touched ground below: the controller stands on something.</summary>
     public bool IsGrounded { get; private set; }
@@ -45,22 +43,22 @@ public sealed class CharacterController : Collider
         var start = Transform.TransformPoint(center);
         var position = start;
         var grounded = false;
-        var standing = false;
 
         var remaining = motion;
         var horizontal = new Vector3(motion.X, 0, motion.Z);
         for (var i = 0; i < MaxSlides && remaining.LengthSquared() > 1e-12f; i++)
         {
-            if (!physics.SweepCapsule(this, r, halfLength, position, remaining, out var fraction, out var normal))
+            if (!physics.SweepCapsule(this, r, halfLength, position, remaining, out var fraction, out var normal, out var contact))
             {
                 position += remaining;
                 break;
             }
-            position += Advance(remaining, fraction);
+            // Up to the surface, then a hair off it, so the next sweep does not start inside it.
+            position += remaining * fraction + normal * Skin;
             var ground = IsGround(normal);
             grounded |= ground;
-            standing |= ground;
-            if (!ground && i == 0 && stepOffset > 0 && horizontal.LengthSquared() > 1e-12f && TryStep(physics, r, halfLength, ref position, remaining * (1 - fraction)))
+            var feet = position.Y - halfLength - r;
+            if (!ground && i == 0 && contact.Y - feet <= stepOffset && horizontal.LengthSquared() > 1e-12f && TryStep(physics, r, halfLength, ref position, remaining * (1 - fraction)))
             {
                 grounded = true;
                 break;
@@ -71,9 +69,17 @@ public sealed class CharacterController : Collider
             if (!ground && remaining.Y > 0 && motion.Y <= 0) remaining.Y = 0;
         }
 
+        // Resting a hair above the floor, a small fall of one frame may not reach it. A short probe finds the
+        // floor and sets the capsule the same hair above it, so it never creeps into the floor's surface.
+        var probe = new Vector3(0, -3 * Skin, 0);
+        if (motion.Y <= 0 && physics.SweepCapsule(this, r, halfLength, position, probe, out var f, out var below) && IsGround(below))
+        {
+            position += probe * f + below * Skin;
+            grounded = true;
+        }
+
         Transform.Position += position - start;
         IsGrounded = grounded;
-        if (standing) groundHeight = position.Y;
         var dt = Time.DeltaTime;
         Velocity = dt > 0 ? (position - start) / dt : Vector3.Zero;
     }
@@ -90,7 +96,7 @@ public sealed class CharacterController : Collider
 
     bool IsGround(Vector3 normal) => normal.Y >= MathF.Cos(Math.Clamp(slopeLimit, 0, 90) * MathF.PI / 180f) - 1e-4f;
 
-    // Stops a hair short of the surface, so the next sweep does not start inside it.
+    // Stops a hair short of what is in the way.
     static Vector3 Advance(Vector3 motion, float fraction)
     {
         var length = motion.Length() * fraction;
@@ -111,8 +117,8 @@ public sealed class CharacterController : Collider
         var down = new Vector3(0, -(stepOffset + Skin * 2), 0);
         // Landing on the kerb's edge counts: the round end rolls over it in the next moves.
         if (!physics.SweepCapsule(this, r, halfLength, raised, down, out f, out var floor) || floor.Y < 0.1f) return false;
-        var landed = raised + Advance(down, f);
-        if (!float.IsNaN(groundHeight) && landed.Y - groundHeight > stepOffset + Skin) return false;
+        var landed = raised + down * f + floor * Skin;
+        if (landed.Y - position.Y > stepOffset + Skin) return false;
         position = landed;
         return true;
     }

@@ -99,10 +99,14 @@ public sealed partial class PhysicsWorld
     /// Sweeps an upright capsule along <paramref name="motion"/> against every solid collider but <paramref name="self"/>.
     /// Surfaces the capsule already touches but moves away from do not stop it. The normal is the surface's, facing the capsule.
     /// </summary>
-    internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 motion, out float fraction, out Vector3 surfaceNormal)
+    internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 motion, out float fraction, out Vector3 surfaceNormal) =>
+        SweepCapsule(self, radius, halfLength, center, motion, out fraction, out surfaceNormal, out _);
+
+    /// <summary>As above, also telling where on the other collider the capsule touched.</summary>
+    internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 motion, out float fraction, out Vector3 surfaceNormal, out Vector3 contact)
     {
         fraction = 1;
-        surfaceNormal = Vector3.Zero;
+        surfaceNormal = contact = Vector3.Zero;
         if (motion.LengthSquared() < 1e-14f) return false;
         Sync();
         sweepSelf = self;
@@ -111,9 +115,10 @@ public sealed partial class PhysicsWorld
         var position = center.ToJitter();
         var direction = motion.ToJitter();
         var found = world.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, position, direction, 1f, sweepPre, sweepPost,
-            out _, out _, out _, out var normal, out var lambda);
+            out _, out _, out var pointB, out var normal, out var lambda);
         sweepSelf = null;
         if (!found) return false;
+        contact = pointB.ToNumerics();
         fraction = Math.Clamp(lambda, 0, 1);
         surfaceNormal = -Vector3.Normalize(normal.ToNumerics());
         return true;

@@ -57,4 +57,23 @@ public class CharacterControllerTests
         Assert.InRange(p.Z, 3f, 4.1f);
         Assert.True(controller.IsGrounded);
     }
+
+    [Fact]
+    public void It_climbs_a_kerb_lower_than_its_step_offset_but_not_a_higher_one()
+    {
+        var (game, controller, legs) = Yard();
+        using var _game = game;
+        controller.Transform.Position = new Vector3(-5, 0.1f, 1);
+        legs.speed = new Vector3(0, 0, 2);
+        game.RunFor(1.5f);
+        Assert.InRange(controller.Transform.Position.Z, 3.5f, 5f);
+        Assert.InRange(controller.Transform.Position.Y, 0.18f, 0.23f);
+
+        controller.stepOffset = 0.1f;
+        controller.Transform.Position = new Vector3(-3, 0.1f, 1);
+        game.RunFor(1.5f);
+        // Its round end meets the kerb's edge 0.4 before the kerb's face.
+        Assert.InRange(controller.Transform.Position.Z, 2.55f, 2.7f);
+        Assert.InRange(controller.Transform.Position.Y, 0, 0.03f);
+    }
 }
