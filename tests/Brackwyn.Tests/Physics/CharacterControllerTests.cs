@@ -74,6 +74,6 @@ public class CharacterControllerTests
         game.RunFor(1.5f);
         // Its round end meets the kerb's edge 0.4 before the kerb's face.
         Assert.InRange(controller.Transform.Position.Z, 2.55f, 2.7f);
-        Assert.InRange(controller.Transform.Position.Y, 0, 0.03f);
+        Assert.InRange(controller.Transform.Position.Y, 0, 0.1f); // not up on the kerb, which is 0.2 high
     }
 }
