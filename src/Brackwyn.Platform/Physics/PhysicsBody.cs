@@ -176,7 +176,10 @@ internal sealed class PhysicsBody
         if (Jitter.AffectedByGravity != Rigidbody.useGravity) Jitter.AffectedByGravity = Rigidbody.useGravity;
         var allowed = AllowedMotion(Rigidbody.constraints);
         if (Jitter.AllowedMotion != allowed) Jitter.AllowedMotion = allowed;
-        if (Jitter.EnableCcd != IsDynamic) Jitter.EnableCcd = IsDynamic;
+        // Upright characters (rotation frozen) land hard on meshes and sink without sweeping; loose props do not
+        // need it, and it doubles the cost of a step.
+        var sweeping = IsDynamic && (Rigidbody.constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        if (Jitter.EnableCcd != sweeping) Jitter.EnableCcd = sweeping;
         if (Rigidbody.SafeMass != appliedMass) UpdateMass();
     }
 

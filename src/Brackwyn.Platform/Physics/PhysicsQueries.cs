@@ -43,6 +43,10 @@ public sealed partial class PhysicsWorld
         return found || hit.Collider is not null;
     }
 
+    /// <summary>The same along a camera's ray through a screen point.</summary>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit);
+
     /// <summary>Every collider on the ray, once each at its nearest point, nearest first.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
     {
