@@ -1,0 +1,44 @@
+using System.Collections;
+using Brackwyn.Platform;
+
+namespace Brackwyn.Game.Player;
+
+/// <summary>Handlers of the attack buttons: the creature's tackle and the bomb body's blast at the rock.</summary>
+public sealed class PlayTackleAnimation : Component
+{
+    public Animator? playerAnimator;
+    public Animator? BombjaAnimator;
+    public MTPlayerContoller? controller;
+    public float attackTime = 0.57f;
+
+    public void useTackle() => StartSequence(useTackleRoutine());
+
+    public void useBlast() => StartSequence(BlastRoutine());
+
+    IEnumerator useTackleRoutine()
+    {
+        playerAnimator?.SetBool("Tackle", true);
+        // The button can be neither pressed nor seen until the tackle is over.
+        SetButtonShown(false);
+        yield return Wait.Seconds(attackTime);
+        SetButtonShown(true);
+        playerAnimator?.SetBool("Tackle", false);
+    }
+
+    void SetButtonShown(bool shown)
+    {
+        if (GetComponent<UiButton>() is { } button) button.Enabled = shown;
+        if (GetComponent<UiImage>() is { } image) image.Enabled = shown;
+    }
+
+    IEnumerator BlastRoutine()
+    {
+        Log.Write("Boombja Attacks");
+        BombjaAnimator?.SetBool("Idle", false);
+        BombjaAnimator?.SetBool("Blast", true);
+        Log.Write("LOAAAAAAAAAAAAAAADDDDDDD NEWWWWWWWWW LEVELLLLLLLLLLLLLLLLLLLLLLLLll");
+        yield return Wait.Seconds(attackTime);
+        BombjaAnimator?.SetBool("Idle", true);
+        BombjaAnimator?.SetBool("Blast", false);
+    }
+}
