@@ -7,6 +7,8 @@ public sealed record EngineSetup(SceneCatalog Catalog, string? PreferencesFile, 
 {
     /// <summary>Folder of content/templates, or null when the game has none.</summary>
     public string? TemplateFolder { get; init; }
+    /// <summary>Folder of content/settings (deployment settings such as the ad service's), or null when the game has none.</summary>
+    public string? SettingsFolder { get; init; }
     /// <summary>Folder of content/animators, or null when the game has none.</summary>
     public string? AnimatorFolder { get; init; }
 }
@@ -33,6 +35,7 @@ public sealed class Engine : IDisposable
         Sequences = new SequenceScheduler(this);
         Scenes = new SceneSwitcher(this);
         Ads = new BannerAdService(Time);
+        SettingsFolder = setup.SettingsFolder;
     }
 
     public GameTime Time { get; } = new();
@@ -45,6 +48,7 @@ public sealed class Engine : IDisposable
     public BannerAdService Ads { get; }
     public TemplateLibrary Templates { get; }
     public AnimatorLibrary Animators { get; }
+    public string? SettingsFolder { get; }
     internal ComponentTypes Types { get; }
 
     public Scene? ActiveScene => Scenes.Active;

@@ -1,32 +1,18 @@
 using System.Text.Json;
-using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Flow;
 
 /// <summary>
-/// The advertising service's deployment settings, from content/settings/ads.json, read once per run:
+/// The advertising service's deployment settings, from ads.json in the game's settings folder:
 /// the game id belongs to a deployment, not to the code.
 /// </summary>
 internal static class AdSettings
 {
-    static readonly Lazy<(string? GameId, string? Problem)> loaded = new(Read);
-
-    public static string? GameId => loaded.Value.GameId;
-
-    /// <summary>Why there is no game id, in plain words; null when there is one.</summary>
-    public static string? Problem => loaded.Value.Problem;
-
-    static (string?, string?) Read()
+    /// <summary>The game id, or null with the reason in plain words.</summary>
+    public static (string? GameId, string? Problem) Read(string? settingsFolder)
     {
-        string path;
-        try
-        {
-            path = Path.Combine(ContentFolder.Locate(), "settings", "ads.json");
-        }
-        catch (DirectoryNotFoundException e)
-        {
-            return (null, e.Message);
-        }
+        if (settingsFolder is null) return (null, "the game has no settings folder");
+        var path = Path.Combine(settingsFolder, "ads.json");
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path));

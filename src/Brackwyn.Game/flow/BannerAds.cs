@@ -6,15 +6,16 @@ namespace Brackwyn.Game.Flow;
 /// <summary>Starts the banner service and shows the banner at the top centre once the service is ready.</summary>
 public sealed class BannerAds : Component
 {
-    readonly string? gameId = AdSettings.GameId;
+    string? gameId;
     readonly string placementID = "BrackwynBannerAd";
     public bool testMode;
 
     protected override void OnStart()
     {
+        (gameId, var problem) = AdSettings.Read(Engine.SettingsFolder);
         if (gameId is null)
         {
-            Log.Write($"No banner is shown: {AdSettings.Problem}.");
+            Log.Write($"No banner is shown: {problem}.");
             return;
         }
         Engine.Ads.Initialize(gameId, testMode);

@@ -24,5 +24,6 @@ public static class ContentFolder
         {
             TemplateFolder = Path.Combine(contentFolder, "templates"),
             AnimatorFolder = Path.Combine(contentFolder, "animators"),
+            SettingsFolder = Path.Combine(contentFolder, "settings"),
         };
 }

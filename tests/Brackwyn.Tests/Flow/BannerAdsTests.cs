@@ -1,3 +1,4 @@
+using Brackwyn.Game;
 using Brackwyn.Game.Flow;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
@@ -6,9 +7,13 @@ namespace Brackwyn.Tests.Flow;
 
 public class BannerAdsTests
 {
-    static HeadlessGame Banner(float initialisationSeconds, bool testMode = false)
+    static readonly string ShippedSettings = Path.Combine(ContentFolder.Locate(), "settings");
+
+    static HeadlessGame Banner(float initialisationSeconds, bool testMode = false, string? settingsFolder = null)
     {
-        var game = HeadlessGame.With([SceneEntry.FromCode("Boot", s => s.CreateObject("Ads").AddComponent<BannerAds>().testMode = testMode)]);
+        var scenes = new SceneCatalog([SceneEntry.FromCode("Boot", s => s.CreateObject("Ads").AddComponent<BannerAds>().testMode = testMode)]);
+        var setup = new EngineSetup(scenes, null, new DebugLog(echoToConsole: false), [GameAssembly.Instance]) { SettingsFolder = settingsFolder ?? ShippedSettings };
+        var game = new HeadlessGame(setup);
         game.Engine.Ads.InitialisationSeconds = initialisationSeconds;
         return game.Start();
     }
@@ -29,12 +34,35 @@ public class BannerAdsTests
     }
 
     [Fact]
-    public void The_service_gets_the_configured_seven_digit_game_id_and_the_test_flag()
+    public void The_service_gets_the_shipped_seven_digit_game_id_and_the_test_flag()
     {
         using var game = Banner(0, testMode: true);
         game.StartUp();
         Assert.Matches("^[0-9]{7}$", game.Engine.Ads.GameId);
         Assert.True(game.Engine.Ads.TestMode);
+    }
+
+    [Theory]
+    [InlineData("{ \"gameId\": \"9876543\" }", "9876543", null)]
+    [InlineData(null, null, "ads.json cannot be read")]
+    [InlineData("{ \"gameId\": 9876543 }", null, "ads.json has no \"gameId\" text")]
+    [InlineData("{ gameId", null, "ads.json cannot be read")]
+    public void The_game_id_comes_from_the_deployment_settings_and_without_one_no_banner_is_asked_for(string? file, string? gameId, string? complaint)
+    {
+        var folder = Directory.CreateTempSubdirectory("brackwyn-ads-");
+        try
+        {
+            if (file is not null) File.WriteAllText(Path.Combine(folder.FullName, "ads.json"), file);
+            using var game = Banner(0, settingsFolder: folder.FullName);
+            game.StartUp();
+            Assert.Equal(gameId, game.Engine.Ads.GameId);
+            Assert.Equal(gameId is null ? null : "BrackwynBannerAd", game.Engine.Ads.ShownPlacement);
+            if (complaint is not null) Assert.Contains(game.Log.Lines, l => l.StartsWith("No banner is shown: ") && l.Contains(complaint));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]
