@@ -4,7 +4,7 @@ using Brackwyn.Platform;
 namespace Brackwyn.Game.Camera;
 
 /// <summary>Follows the target from a fixed direction; the mouse wheel scales the distance.</summary>
-public sealed class MTCameraController : Component
+public sealed class MTCameraController : Component, IValidatedByLoader
 {
     public Transform? target;
     public Vector3 offset;
@@ -14,6 +14,12 @@ public sealed class MTCameraController : Component
     public float maxZoom = 15f;
 
     float currentZoom = 10f;
+
+    // A range turned round would stop every frame with an error instead of zooming.
+    public IEnumerable<(string Field, string Message)> Validate()
+    {
+        if (!(minZoom <= maxZoom)) yield return (nameof(maxZoom), $"must be at least minZoom ({minZoom}), not {maxZoom}");
+    }
 
     protected override void OnUpdate()
     {

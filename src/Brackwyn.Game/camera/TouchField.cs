@@ -27,9 +27,11 @@ public sealed class TouchField : PointerHandler
             TouchDist = Vector2.Zero;
             return;
         }
-        // The pointer id doubles as a place in the touch list; a mouse has negative ids and reads the pointer.
-        var touches = Input.Touches;
-        var now = PointerId >= 0 && PointerId < touches.Count ? touches[PointerId].Position : Input.PointerPosition;
+        // Follow the finger that pressed, found by its id: its place in the list shifts when another finger lifts.
+        // A mouse (negative id) or a finger no longer listed reads the pointer.
+        var now = Input.PointerPosition;
+        foreach (var touch in Input.Touches)
+            if (PointerId >= 0 && touch.FingerId == PointerId) now = touch.Position;
         TouchDist = now - PointerOld;
         PointerOld = now;
     }

@@ -46,4 +46,17 @@ public class MTCameraControllerTests
         var wanted = Vector3.Normalize(new Vector3(3, 2, 4) - camera.Position);
         Assert.True(Vector3.Distance(wanted, camera.Forward) < 1e-4f);
     }
+
+    [Fact]
+    public void A_zoom_range_turned_round_refuses_the_scene_with_the_field_named()
+    {
+        using var game = HeadlessGame.With([
+            SceneEntry.FromCode("Running", s => s.CreateObject("Stay")),
+            SceneEntry.FromJson("Broken", """{ "objects": [ { "name": "Cam", "components": [ { "type": "MTCameraController", "minZoom": 20, "maxZoom": 15 } ] } ] }"""),
+        ]).Start();
+        game.Engine.Scenes.Load("Broken");
+        game.Step(2);
+        Assert.Equal("Running", game.SceneName);
+        Assert.Contains(game.Log.Lines, l => l.Contains("object \"Cam\", component MTCameraController, field \"maxZoom\"") && l.Contains("must be at least minZoom (20), not 15"));
+    }
 }

@@ -62,4 +62,21 @@ public class MyCameraControllerTests
         Assert.Equal(Vector2.Zero, field.TouchDist);
         Assert.True(Same(new Vector3(10, 50, 0), target.Rotation));
     }
+
+    [Fact]
+    public void The_field_follows_its_own_finger_when_an_earlier_finger_lifts()
+    {
+        using var game = DragToLook();
+        game.TouchSupported = true;
+        var field = game.Component<TouchField>("Canvas/Field");
+        game.PutFinger(0, new Vector2(200, 200));  // a thumb on the left, off the field
+        game.Step();
+        game.PutFinger(1, new Vector2(900, 300));
+        game.Step();
+        game.LiftFinger(0);
+        game.Step(2);                              // finger 1 is now first in the list
+        game.PutFinger(1, new Vector2(905, 300));
+        game.Step();
+        Assert.Equal(new Vector2(5, 0), field.TouchDist);
+    }
 }
