@@ -17,7 +17,10 @@ internal sealed class GridPathFinder(NavigationGrid grid)
     readonly PriorityQueue<int, float> open = new();
     int query;
 
-    /// <summary>The cells from start to goal, both included, or an empty list when the goal cannot be reached.</summary>
+    /// <summary>
+    /// The cells from start to goal, both included. When the goal cannot be reached the path ends at the reachable
+    /// cell nearest to it instead; empty only without a start or a goal.
+    /// </summary>
     public List<int> Find(int start, int goal)
     {
         var cells = new List<int>();
@@ -26,11 +29,15 @@ internal sealed class GridPathFinder(NavigationGrid grid)
         open.Clear();
         Visit(start, -1, 0, goal);
         var columns = grid.Columns;
+        var closest = start;
+        var closestEstimate = Estimate(start, goal);
         while (open.TryDequeue(out var cell, out _))
         {
             if (done[cell] == query) continue;
             done[cell] = query;
-            if (cell == goal) break;
+            if (cell == goal) { closest = goal; break; }
+            var estimate = Estimate(cell, goal);
+            if (estimate < closestEstimate) { closest = cell; closestEstimate = estimate; }
             int c = cell % columns, r = cell / columns;
             for (var dr = -1; dr <= 1; dr++)
                 for (var dc = -1; dc <= 1; dc++)
@@ -43,8 +50,7 @@ internal sealed class GridPathFinder(NavigationGrid grid)
                     Visit(next, cell, cost[cell] + (diagonal ? Diagonal : 1f), goal);
                 }
         }
-        if (done[goal] != query) return cells;
-        for (var cell = goal; cell >= 0; cell = cameFrom[cell]) cells.Add(cell);
+        for (var cell = closest; cell >= 0; cell = cameFrom[cell]) cells.Add(cell);
         cells.Reverse();
         return cells;
     }

@@ -106,8 +106,7 @@ public sealed class NavMeshAgent : Component
         corners = map.FindPath(Transform.Position, Destination);
         nextCorner = Math.Min(1, corners.Count - 1);
         remainingAfterArrival = 0;
-        if (corners.Count == 0)
-            Log.Write($"The agent on \"{Transform.Path}\" found no walkable path to ({Destination.X:0.##}, {Destination.Y:0.##}, {Destination.Z:0.##}).");
+        // The surface already said why nothing is walkable; no line per request.
     }
 
     void KeepHeightAboveGround(NavigationSurface map)

@@ -37,7 +37,8 @@ public sealed class NavigationSurface : Component
 
     /// <summary>
     /// The corners of a walkable path from <paramref name="from"/> towards <paramref name="to"/>, first corner = from.
-    /// A destination off the walkable area is replaced by the nearest walkable point; empty when no path exists.
+    /// A destination off the walkable area is replaced by the nearest walkable point, and one that cannot be
+    /// reached (walled in) by the reachable point nearest to it; empty only when nothing is walkable.
     /// </summary>
     public List<Vector3> FindPath(Vector3 from, Vector3 to)
     {
@@ -48,7 +49,7 @@ public sealed class NavigationSurface : Component
         if (cells.Count == 0) return [];
         var points = new List<Vector3>(cells.Count + 1) { map.Ground(NavigationGrid.Flat(from), startCell) };
         for (var i = 1; i < cells.Count; i++) points.Add(map.WorldCentreOf(cells[i]));
-        points.Add(goal);
+        points.Add(cells[^1] == goalCell ? goal : map.WorldCentreOf(cells[^1]));
         return PathSmoother.Smooth(map, points);
     }
 

@@ -48,11 +48,16 @@ public class NavigationSurfaceTests
     }
 
     [Fact]
-    public void A_destination_walled_off_gives_no_path()
+    public void A_destination_walled_in_leads_to_the_reachable_point_nearest_to_it()
     {
         using var game = HeadlessGameWithClosedRoom();
         var surface = game.Component<NavigationSurface>("Surface");
-        Assert.Empty(surface.FindPath(new Vector3(-5, 0, 0), new Vector3(0, 0, 0)));
+        var path = surface.FindPath(new Vector3(-6, 0, 0), new Vector3(0, 0, 0));
+        Assert.NotEmpty(path);
+        var end = path[^1];
+        // Each wall's outer face is 2.25 m from the centre and the agent keeps 0.5 m more: any side will do.
+        Assert.InRange(MathF.Max(MathF.Abs(end.X), MathF.Abs(end.Z)), 2.7f, 3.1f);
+        Assert.True(MathF.Min(MathF.Abs(end.X), MathF.Abs(end.Z)) < 0.3f, $"the path ends at {end}, off the middle of a wall");
     }
 
     static Support.HeadlessGame HeadlessGameWithClosedRoom() =>
