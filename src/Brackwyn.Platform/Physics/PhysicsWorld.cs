@@ -139,6 +139,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (world.IsDisposed || dt <= 0) return;
+        // A collider moved under another rigid body (or out from under one) since the last step changes body.
+        foreach (var collider in colliders)
+            if (collider.Body?.Rigidbody != OwnerOf(collider)) structureChanged = true;
         Sync();
         foreach (var body in bodies) body.BeforeStep(dt);
         triggers.BeginStep();

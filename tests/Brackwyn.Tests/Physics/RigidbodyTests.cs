@@ -115,4 +115,51 @@ public class RigidbodyTests
         Assert.Equal(4, ball.Transform.Position.X, 1);
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.52f);
     }
+
+    /// <summary>Twelve crates and balls dropped onto one another; where each ended up, as exact numbers.</summary>
+    static string[] Heap()
+    {
+        using var game = Play(scene =>
+        {
+            Floor(scene);
+            for (var i = 0; i < 12; i++)
+            {
+                var o = Box(scene, $"Crate{i}", new Vector3((i % 3) * 0.4f - 0.4f, 1 + i * 0.9f, (i % 2) * 0.3f), new Vector3(0.8f, 0.8f, 0.8f));
+                if (i % 4 == 0) o.AddComponent<SphereCollider>().radius = 0.3f;
+                o.AddComponent<Rigidbody>().mass = 1 + i % 3;
+            }
+        });
+        game.RunFor(3f);
+        return game.Scene.FindComponents<Rigidbody>().Select(b => $"{b.Name} {b.Transform.Position.X:R} {b.Transform.Position.Y:R} {b.Transform.Position.Z:R} {b.Transform.Rotation}").ToArray();
+    }
+
+    [Fact]
+    public void The_same_heap_falls_the_same_way_every_time()
+    {
+        var first = Heap();
+        Assert.Equal(first, Heap());
+        Assert.All(first, line => Assert.DoesNotContain("NaN", line));
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_rigid_body_falls_with_it()
+    {
+        GameObject crate = null!, lid = null!;
+        using var game = Play(scene =>
+        {
+            crate = Box(scene, "Crate", new Vector3(0, 3, 0), Vector3.One);
+            crate.AddComponent<Rigidbody>();
+            lid = Box(scene, "Lid", new Vector3(5, 3.6f, 0), new Vector3(1, 0.2f, 1));
+        });
+        game.RunFor(0.2f);
+        Assert.Equal(3.6f, lid.Transform.Position.Y);
+
+        lid.Transform.SetParent(crate.Transform);
+        lid.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        game.RunFor(0.3f);
+        Assert.True(game.Scene.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, ~0, out var hit));
+        Assert.Equal("Lid", hit.GameObject.Name);
+        Assert.Equal(crate.Transform.Position.Y + 0.7f, hit.Point.Y, 2);
+        Assert.Same(crate.GetComponent<Rigidbody>(), lid.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
 }

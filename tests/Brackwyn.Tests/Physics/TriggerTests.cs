@@ -90,4 +90,19 @@ public class TriggerTests
         game.Step(3);
         Assert.Equal(["Volume:enter:Door"], log);
     }
+
+    [Theory]
+    [InlineData("""{ "type": "BoxCollider", "size": [1, 0, 1] }""", "size", "every side of the box must be greater than 0")]
+    [InlineData("""{ "type": "SphereCollider", "radius": -1 }""", "radius", "the radius must be greater than 0")]
+    [InlineData("""{ "type": "CapsuleCollider", "height": -2 }""", "height", "the height cannot be negative")]
+    [InlineData("""{ "type": "Rigidbody", "mass": 0 }""", "mass", "the mass must be greater than 0")]
+    [InlineData("""{ "type": "Rigidbody", "constraints": "FreezeSideways" }""", "constraints", "is not one of")]
+    public void Impossible_physics_values_in_scene_data_are_refused_with_the_field_named(string component, string field, string message)
+    {
+        using var game = HeadlessGame.With([SceneEntry.FromJson("Bad", $$"""{ "objects": [ { "name": "Thing", "components": [ {{component}} ] } ] }""")]);
+        var refused = Assert.Throws<InvalidOperationException>(() => game.Start());
+        Assert.Contains(message, refused.Message);
+        Assert.Contains(field, refused.Message);
+        Assert.Contains("Thing", refused.Message);
+    }
 }
