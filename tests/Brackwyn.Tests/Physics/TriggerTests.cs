@@ -91,6 +91,27 @@ public class TriggerTests
         Assert.Equal(["Volume:enter:Door"], log);
     }
 
+    [Fact]
+    public void A_body_that_comes_to_rest_inside_a_volume_stays_inside_while_it_sleeps()
+    {
+        var log = new List<string>();
+        using var game = Play(scene =>
+        {
+            Floor(scene);
+            Record(Box(scene, "Volume", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true), log);
+            var crate = Box(scene, "Crate", new Vector3(0, 1.5f, 0), Vector3.One);
+            crate.AddComponent<Rigidbody>();
+            crate.AddComponent<Walker>();
+        });
+        game.RunFor(6f);
+        Assert.False(game.Object("Crate").GetComponent<Rigidbody>()!.Body!.Jitter.IsActive, "the crate should be asleep by now");
+        Assert.Equal(["Volume:enter:Crate"], log);
+
+        game.Object("Crate").GetComponent<Walker>()!.velocity = new Vector3(0, 0, 4);
+        game.RunFor(1f);
+        Assert.Equal(["Volume:enter:Crate", "Volume:exit:Crate"], log);
+    }
+
     [Theory]
     [InlineData("""{ "type": "BoxCollider", "size": [1, 0, 1] }""", "size", "every side of the box must be greater than 0")]
     [InlineData("""{ "type": "SphereCollider", "radius": -1 }""", "radius", "the radius must be greater than 0")]
