@@ -34,7 +34,9 @@ public static class GameWindow
             var content = ContentFolder.Locate(options.ContentFolder);
             // Clips named in scene data come from this content folder too, not from the copy beside the program.
             AudioLibrary.Folder = Path.Combine(content, "audio");
-            setup = ContentFolder.SetupFor(content, DataFolder.PreferencesFile(options.PreferencesFile), log, GameAssembly.Instance);
+            setup = options.Preview is { } view
+                ? Terrain.MapPreviewScene.SetupFor(content, view, DataFolder.PreferencesFile(options.PreferencesFile), log)
+                : ContentFolder.SetupFor(content, DataFolder.PreferencesFile(options.PreferencesFile), log, GameAssembly.Instance);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException)
         {

@@ -21,6 +21,8 @@ public sealed record HostOptions
     public bool ShowHelp { get; init; }
     /// <summary>Start with the pretend gyroscope on, so a scene that looks for one at start-up finds it.</summary>
     public bool Gyro { get; init; }
+    /// <summary>Show the terrain map preview (a designer tool) instead of the game.</summary>
+    public Brackwyn.Game.Terrain.MapPreview.DrawMode? Preview { get; init; }
 
     /// <summary>A capture runs the same frames every time unless a frame time was given.</summary>
     public const float CaptureFrameTime = 1f / 60f;
@@ -37,6 +39,7 @@ public sealed record HostOptions
           --capture N           run N frames, write a PNG of the last one to --out and exit
           --out FILE.png        where --capture writes its picture
           --gyro                start with the pretend gyroscope on (G switches it)
+          --preview VIEW        designer tool: show the terrain settings as noise, mesh or falloff, redrawn when a file is saved
           --help                show this text
         """;
 
@@ -63,6 +66,7 @@ public sealed record HostOptions
                     "--capture" => options with { CaptureFrames = Frames(name, Value()) },
                     "--out" => options with { CaptureFile = Value() },
                     "--gyro" => options with { Gyro = true },
+                    "--preview" => options with { Preview = PreviewView(Value()) },
                     "--help" or "-h" => options with { ShowHelp = true },
                     _ => throw new OptionException($"Unknown option \"{name}\"."),
                 };
@@ -76,6 +80,8 @@ public sealed record HostOptions
             return new ParseResult(null, "The option --capture needs --out FILE.png to say where the picture goes.");
         if (options.CaptureFrames is null && options.CaptureFile is not null)
             return new ParseResult(null, "The option --out is only used with --capture N.");
+        if (options.Preview is not null && options.Scene is not null)
+            return new ParseResult(null, "The option --preview shows the map preview instead of a scene; leave out --scene.");
         if (options.CaptureFile is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return new ParseResult(null, $"The capture file \"{file}\" must end in .png.");
         return new ParseResult(options, null);
@@ -111,6 +117,14 @@ public sealed record HostOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= 1
             ? v
             : throw new OptionException($"The option {name} needs a whole number of frames (1 or more), not \"{text}\".");
+
+    static Brackwyn.Game.Terrain.MapPreview.DrawMode PreviewView(string text) => text switch
+    {
+        "noise" => Brackwyn.Game.Terrain.MapPreview.DrawMode.NoiseMap,
+        "mesh" => Brackwyn.Game.Terrain.MapPreview.DrawMode.Mesh,
+        "falloff" => Brackwyn.Game.Terrain.MapPreview.DrawMode.FalloffMap,
+        _ => throw new OptionException($"The option --preview needs noise, mesh or falloff, not \"{text}\"."),
+    };
 
     sealed class OptionException(string message) : Exception(message);
 }

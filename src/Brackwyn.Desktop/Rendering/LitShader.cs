@@ -22,7 +22,7 @@ public abstract class MeshShader : IDisposable
     /// <summary>Reads the material's values into uniforms; the colour reaches colDiffuse through raylib's material.</summary>
     public virtual void SetMaterial(Brackwyn.Platform.Material material) { }
 
-    public void Dispose() => UnloadShader(Shader);
+    public virtual void Dispose() => UnloadShader(Shader);
 
     protected int Location(string name) => GetShaderLocation(Shader, name);
 

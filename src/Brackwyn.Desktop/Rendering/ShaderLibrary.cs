@@ -17,6 +17,8 @@ public sealed class ShaderLibrary : IDisposable
         this.log = log;
         Lit = LitShader.Load();
         shaders[LitShader.Name] = Lit;
+        shaders[Terrain.TerrainShader.Name] = Terrain.TerrainShader.Load();
+        shaders[Terrain.PreviewImageShader.Name] = Terrain.PreviewImageShader.Load();
     }
 
     public MeshShader Lit { get; }

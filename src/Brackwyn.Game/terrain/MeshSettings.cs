@@ -25,7 +25,7 @@ public sealed class MeshSettings : UpdatableData
     public static MeshSettings FromSceneData(JsonElement data) => TerrainAssets.Read<MeshSettings>(data);
 
     /// <summary>Problems a settings file can have that would make the builder fail.</summary>
-    internal IEnumerable<string> Problems()
+    public IEnumerable<string> Problems()
     {
         if (meshScale <= 0) yield return $"meshScale must be above 0 (it is {meshScale})";
         if (chunkSizeIndex is < 0 or >= numSupportedChunkSizes) yield return $"chunkSizeIndex must be 0 to {numSupportedChunkSizes - 1} (it is {chunkSizeIndex})";

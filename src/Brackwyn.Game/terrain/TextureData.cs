@@ -63,7 +63,7 @@ public sealed class TextureData : UpdatableData
         return textureArray;
     }
 
-    internal IEnumerable<string> Problems()
+    public IEnumerable<string> Problems()
     {
         for (var i = 0; i < layers.Length; i++)
         {

@@ -1,0 +1,61 @@
+using Brackwyn.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using PTexture = Brackwyn.Platform.Texture2D;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Brackwyn.Desktop.Terrain;
+
+/// <summary>
+/// The graphics-card copies of run-time textures and texture arrays, uploaded again when their version moves on.
+/// Raylib has no texture arrays, so an array becomes one texture per slice.
+/// </summary>
+public sealed class GpuTextures : IDisposable
+{
+    readonly Dictionary<object, (int Version, RTexture[] Uploaded)> entries = new(ReferenceEqualityComparer.Instance);
+
+    public RTexture Get(PTexture texture)
+    {
+        if (entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Uploaded[0];
+        Release(texture);
+        var uploaded = Upload(texture.Rgba, texture.Width, texture.Height, texture.filterMode, texture.wrapMode, mipMaps: false);
+        entries[texture] = (texture.Version, [uploaded]);
+        return uploaded;
+    }
+
+    public IReadOnlyList<RTexture> Get(Texture2DArray array)
+    {
+        if (entries.TryGetValue(array, out var entry) && entry.Version == array.Version) return entry.Uploaded;
+        Release(array);
+        var slices = new RTexture[array.Depth];
+        for (var i = 0; i < slices.Length; i++)
+            slices[i] = Upload(array.SliceRgba(i), array.Width, array.Height, array.filterMode, array.wrapMode, array.MipMaps);
+        entries[array] = (array.Version, slices);
+        return slices;
+    }
+
+    static unsafe RTexture Upload(ReadOnlySpan<byte> rgba, int width, int height, FilterMode filter, WrapMode wrap, bool mipMaps)
+    {
+        RTexture texture;
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = LoadTextureFromImage(image);
+        }
+        if (mipMaps && filter != FilterMode.Point) GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, filter == FilterMode.Point ? TextureFilter.Point : mipMaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        SetTextureWrap(texture, wrap == WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        return texture;
+    }
+
+    void Release(object key)
+    {
+        if (!entries.Remove(key, out var entry)) return;
+        foreach (var texture in entry.Uploaded) UnloadTexture(texture);
+    }
+
+    public void Dispose()
+    {
+        foreach (var key in entries.Keys.ToArray()) Release(key);
+    }
+}

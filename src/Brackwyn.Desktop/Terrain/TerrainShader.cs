@@ -1,0 +1,195 @@
+using Brackwyn.Desktop.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using PMaterial = Brackwyn.Platform.Material;
+
+namespace Brackwyn.Desktop.Terrain;
+
+/// <summary>
+/// The landscape's look: texture layers blended by height within the material's "minHeight" … "maxHeight",
+/// each projected from the three axes (so steep slopes do not smear), tinted, then lit like the rest of the
+/// game. Reads exactly the properties the terrain's texture settings write.
+/// </summary>
+public sealed class TerrainShader : MeshShader
+{
+    public const string Name = "Terrain";
+    const int MaxLayers = 8;
+    // Texture unit 0 is raylib's own diffuse map; the layers follow it.
+    const int FirstUnit = 1;
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        void main()
+        {
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        #define MAX_LAYERS 8
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 sky;
+        uniform vec3 cameraPosition;
+        uniform float hazeDistance;
+        uniform int layerCount;
+        uniform vec3 baseColours[MAX_LAYERS];
+        uniform float baseStartHeights[MAX_LAYERS];
+        uniform float baseBlends[MAX_LAYERS];
+        uniform float baseColourStrength[MAX_LAYERS];
+        uniform float baseTextureScales[MAX_LAYERS];
+        uniform sampler2D baseTextures[MAX_LAYERS];
+        uniform float minHeight;
+        uniform float maxHeight;
+        out vec4 finalColor;
+
+        const float epsilon = 1e-4;
+
+        float inverseLerp(float a, float b, float v) { return clamp((v - a) / max(b - a, epsilon), 0.0, 1.0); }
+
+        // Sampler arrays take constant indices only in GLSL 330.
+        vec3 layerTexture(int i, vec2 uv)
+        {
+            if (i == 0) return texture(baseTextures[0], uv).rgb;
+            if (i == 1) return texture(baseTextures[1], uv).rgb;
+            if (i == 2) return texture(baseTextures[2], uv).rgb;
+            if (i == 3) return texture(baseTextures[3], uv).rgb;
+            if (i == 4) return texture(baseTextures[4], uv).rgb;
+            if (i == 5) return texture(baseTextures[5], uv).rgb;
+            if (i == 6) return texture(baseTextures[6], uv).rgb;
+            return texture(baseTextures[7], uv).rgb;
+        }
+
+        vec3 triplanar(int i, vec3 axes)
+        {
+            vec3 p = worldPosition / max(baseTextureScales[i], epsilon);
+            vec3 sum = vec3(0.0);
+            if (axes.x > 0.02) sum += layerTexture(i, p.yz) * axes.x;
+            if (axes.y > 0.02) sum += layerTexture(i, p.xz) * axes.y;
+            if (axes.z > 0.02) sum += layerTexture(i, p.xy) * axes.z;
+            float used = (axes.x > 0.02 ? axes.x : 0.0) + (axes.y > 0.02 ? axes.y : 0.0) + (axes.z > 0.02 ? axes.z : 0.0);
+            return sum / max(used, epsilon);
+        }
+
+        void main()
+        {
+            vec3 n = normalize(worldNormal);
+            float heightPercent = inverseLerp(minHeight, maxHeight, worldPosition.y);
+            vec3 axes = abs(n);
+            axes /= axes.x + axes.y + axes.z;
+
+            // Each layer covers the ones below it from its start height up; work out the weights first so only
+            // the one or two layers that show are sampled.
+            float weights[MAX_LAYERS];
+            float remaining = 1.0;
+            for (int i = MAX_LAYERS - 1; i >= 0; i--)
+            {
+                weights[i] = 0.0;
+                if (i >= layerCount) continue;
+                float blend = baseBlends[i];
+                float strength = i == 0 ? 1.0 : inverseLerp(-blend / 2.0 - epsilon, blend / 2.0, heightPercent - baseStartHeights[i]);
+                weights[i] = strength * remaining;
+                remaining *= 1.0 - strength;
+            }
+            vec3 albedo = vec3(0.0);
+            for (int i = 0; i < MAX_LAYERS; i++)
+            {
+                if (i >= layerCount || weights[i] < 0.002) continue;
+                float tint = baseColourStrength[i];
+                albedo += (baseColours[i] * tint + triplanar(i, axes) * (1.0 - tint)) * weights[i];
+            }
+
+            vec3 toSun = -normalize(sunDirection);
+            float wrap = max((dot(n, toSun) + 0.15) / 1.15, 0.0);
+            vec3 hemi = ambient * mix(0.65, 1.1, n.y * 0.5 + 0.5);
+            vec3 lit = albedo * (hemi + sunColor * wrap);
+            float haze = clamp(length(cameraPosition - worldPosition) / hazeDistance, 0.0, 1.0);
+            lit = mix(lit, sky, haze * haze * 0.85);
+            finalColor = vec4(lit, 1.0);
+        }
+        """;
+
+    readonly GpuTextures textures = new();
+    readonly int sunDirection, sunColor, ambient, sky, cameraPosition, hazeDistance;
+    readonly int layerCount, baseColours, baseStartHeights, baseBlends, baseColourStrength, baseTextureScales, minHeight, maxHeight;
+    readonly int[] baseTextures = new int[MaxLayers];
+
+    TerrainShader(Shader shader) : base(shader)
+    {
+        sunDirection = Location("sunDirection");
+        sunColor = Location("sunColor");
+        ambient = Location("ambient");
+        sky = Location("sky");
+        cameraPosition = Location("cameraPosition");
+        hazeDistance = Location("hazeDistance");
+        layerCount = Location("layerCount");
+        baseColours = Location("baseColours");
+        baseStartHeights = Location("baseStartHeights");
+        baseBlends = Location("baseBlends");
+        baseColourStrength = Location("baseColourStrength");
+        baseTextureScales = Location("baseTextureScales");
+        minHeight = Location("minHeight");
+        maxHeight = Location("maxHeight");
+        for (var i = 0; i < MaxLayers; i++) baseTextures[i] = Location($"baseTextures[{i}]");
+    }
+
+    public static TerrainShader Load() => new(LoadShaderFromMemory(Vertex, Fragment));
+
+    public override void SetLighting(in FrameLighting lighting)
+    {
+        Set(sunDirection, lighting.SunDirection);
+        Set(sunColor, lighting.SunColor);
+        Set(ambient, lighting.Ambient);
+        Set(sky, lighting.Sky);
+        Set(cameraPosition, lighting.CameraPosition);
+        Set(hazeDistance, lighting.HazeDistance);
+    }
+
+    public override void SetMaterial(PMaterial material)
+    {
+        var count = Math.Min(material.GetInt("layerCount"), MaxLayers);
+        if (layerCount >= 0) SetShaderValue(Shader, layerCount, count, ShaderUniformDataType.Int);
+        SetArray(baseColours, material.GetColorArray("baseColours").SelectMany(c => new[] { c.R, c.G, c.B }).ToArray(), ShaderUniformDataType.Vec3, 3);
+        SetArray(baseStartHeights, material.GetFloatArray("baseStartHeights").ToArray(), ShaderUniformDataType.Float, 1);
+        SetArray(baseBlends, material.GetFloatArray("baseBlends").ToArray(), ShaderUniformDataType.Float, 1);
+        SetArray(baseColourStrength, material.GetFloatArray("baseColourStrength").ToArray(), ShaderUniformDataType.Float, 1);
+        SetArray(baseTextureScales, material.GetFloatArray("baseTextureScales").ToArray(), ShaderUniformDataType.Float, 1);
+        Set(minHeight, material.GetFloat("minHeight"));
+        Set(maxHeight, material.GetFloat("maxHeight"));
+        if (material.GetTextureArray("baseTextures") is not { } array) return;
+        var slices = textures.Get(array);
+        for (var i = 0; i < Math.Min(slices.Count, MaxLayers); i++)
+        {
+            // Bound by unit rather than through raylib's material maps, which DrawMesh would reset.
+            Rlgl.ActiveTextureSlot(FirstUnit + i);
+            Rlgl.EnableTexture(slices[i].Id);
+            if (baseTextures[i] >= 0) SetShaderValue(Shader, baseTextures[i], FirstUnit + i, ShaderUniformDataType.Int);
+        }
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    void SetArray(int location, float[] values, ShaderUniformDataType type, int width)
+    {
+        var count = Math.Min(values.Length / width, MaxLayers);
+        if (location >= 0 && count > 0) SetShaderValueV(Shader, location, values, type, count);
+    }
+
+    public override void Dispose()
+    {
+        textures.Dispose();
+        base.Dispose();
+    }
+}
