@@ -20,6 +20,7 @@ internal sealed class SceneReader
     readonly Scene scene;
     readonly List<SceneProblem> problems = new();
     readonly List<Action> deferred = new();
+    readonly List<Action> validations = new();
 
     SceneReader(Engine engine, string file, Scene scene)
     {
@@ -78,8 +79,11 @@ internal sealed class SceneReader
 
     void Finish()
     {
+        // References are checked even when other problems were found, so one load names every broken one;
+        // components only check themselves once everything they point at is there.
+        foreach (var resolve in deferred) resolve();
         if (problems.Count == 0)
-            foreach (var resolve in deferred) resolve();
+            foreach (var validate in validations) validate();
         if (problems.Count > 0) throw new SceneLoadException(problems.ToArray());
     }
 
@@ -187,7 +191,7 @@ internal sealed class SceneReader
             ReadValue(field.FieldType, property.Value, where, v => field.SetValue(component, v));
         }
         if (component is IValidatedByLoader validated)
-            deferred.Add(() => { foreach (var (field, message) in validated.Validate()) Problem(new Where(path, name, field), message); });
+            validations.Add(() => { foreach (var (field, message) in validated.Validate()) Problem(new Where(path, name, field), message); });
     }
 
     /// <summary>Reads one value of a field type; references are resolved once the whole tree exists.</summary>

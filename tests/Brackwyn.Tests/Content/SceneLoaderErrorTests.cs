@@ -65,13 +65,15 @@ public class SceneLoaderErrorTests
             { "objects": [
               { "name": "A", "components": [ { "type": "Nope" } ] },
               { "name": "B", "components": [ { "type": "Primitive", "shape": "Blob" } ] },
-              { "name": "C", "components": [ { "type": "DestroyMeAfter", "DestroyInSeconds": true } ] }
+              { "name": "C", "components": [ { "type": "DestroyMeAfter", "DestroyInSeconds": true } ] },
+              { "name": "D", "components": [ { "type": "DestroyMeAfter", "Me": "E" } ] },
+              { "name": "F", "components": [ { "type": "UiButton", "onClick": [ { "object": "A", "component": "InstructionPanel", "method": "OnTapDelete" } ] } ] }
             ] }
             """;
         using var game = HeadlessGame.With([Empty("Running"), SceneEntry.FromJson("Broken", json)]).Start();
         game.Engine.Scenes.Load("Broken");
         game.Step();
-        Assert.Equal(3, game.Log.Lines.Count(l => l.StartsWith("  Broken (built in):", StringComparison.Ordinal)));
+        Assert.Equal(5, game.Log.Lines.Count(l => l.StartsWith("  Broken (built in):", StringComparison.Ordinal)));
         Assert.Empty(game.Scene.AllObjects());
     }
 
