@@ -11,8 +11,7 @@ public sealed class BannerRenderer
 {
     public const string Message = "Brackwyn — now in the Goblin Village!";
     static readonly Vector2 ReferenceSize = new(640, 64);
-    static readonly RColor Top = new(46, 98, 80, 240);
-    static readonly RColor Bottom = new(20, 48, 40, 240);
+    static readonly RColor Face = new(24, 56, 46, 242);
     static readonly RColor Border = new(222, 184, 92, 255);
     static readonly RColor Ink = new(250, 242, 220, 255);
 
@@ -29,14 +28,11 @@ public sealed class BannerRenderer
         var margin = 6 * scale;
         var y = ads.Position == BannerPosition.TopCenter ? margin : screen.Y - margin - size.Y;
         var box = new Rectangle((screen.X - size.X) / 2, y, size.X, size.Y);
-        DrawRectangleRounded(box, 0.2f, 8, Bottom);
-        // A soft sheen along the top edge, inside the rounded corners.
-        var inset = box.Height * 0.2f;
-        DrawRectangleGradientV((int)(box.X + inset), (int)(box.Y + 3 * scale), (int)(box.Width - 2 * inset), (int)(box.Height * 0.45f), Top, Bottom);
+        DrawRectangleRounded(box, 0.2f, 8, Face);
         DrawRectangleRoundedLinesEx(box, 0.2f, 8, MathF.Max(1.5f, 2 * scale), Border);
         var tag = new Rectangle(box.X + 10 * scale, box.Y + (box.Height - 22 * scale) / 2, 34 * scale, 22 * scale);
         DrawRectangleRounded(tag, 0.3f, 6, Border);
-        text.Draw("Ad", tag, 16 * scale, TextAlignment.Center, new RColor(20, 36, 30, 255));
+        text.Draw("Ad", tag, 16 * scale, TextAlignment.Center, Face);
         var inner = new Rectangle(tag.X + tag.Width + 8 * scale, box.Y, box.Width - tag.Width - 36 * scale, box.Height);
         text.Draw(Message, inner, 26 * scale, TextAlignment.Center, Ink);
     }
