@@ -15,24 +15,23 @@ public static class InterFont
 {
     public const string PackageFile = "fonts/Avalonia.Fonts.Inter.dll";
     const string ResourceName = "!AvaloniaResources";
-    /// <summary>Glyphs are rasterised once at this size and scaled with mipmaps.</summary>
-    public const int AtlasSize = 96;
 
     /// <summary>Latin-1 plus the punctuation the game's texts use.</summary>
     public static int[] Codepoints { get; } =
         Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
             .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]).ToArray();
 
-    public static Font LoadOrDefault(DebugLog log, string weight = "Regular")
+    /// <summary>The typeface with its glyphs rasterised at <paramref name="pixels"/>; drawn near that size it stays crisp.</summary>
+    public static Font LoadOrDefault(DebugLog log, int pixels, string weight = "Regular")
     {
         var path = Path.Combine(AppContext.BaseDirectory, PackageFile);
         try
         {
             var ttf = ReadFontFile(File.ReadAllBytes(path), $"/Assets/Inter-{weight}.ttf");
-            var font = LoadFontFromMemory(".ttf", ttf, AtlasSize, Codepoints, Codepoints.Length);
+            var font = LoadFontFromMemory(".ttf", ttf, pixels, Codepoints, Codepoints.Length);
             if (!IsFontValid(font)) throw new InvalidDataException("raylib could not read the font data");
-            GenTextureMipmaps(ref font.Texture);
-            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            // Plain bilinear: mipmapped (trilinear) sampling costs several milliseconds a frame in software OpenGL.
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             return font;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or BadImageFormatException or UnauthorizedAccessException)

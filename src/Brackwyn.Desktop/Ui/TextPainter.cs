@@ -9,20 +9,25 @@ namespace Brackwyn.Desktop.Ui;
 public sealed class TextPainter : IDisposable
 {
     const float LineSpacing = 1.2f;
+    // Two rasterisations keep text sharp without mipmaps: small text from the small one, titles from the large.
+    const int SmallPixels = 32, LargePixels = 96;
+    const float LargeFrom = 44;
+    readonly Font small, large;
     readonly bool ownsFont;
 
     public TextPainter(DebugLog log)
     {
-        Font = InterFont.LoadOrDefault(log);
-        ownsFont = Font.Texture.Id != GetFontDefault().Texture.Id;
+        small = InterFont.LoadOrDefault(log, SmallPixels);
+        ownsFont = small.Texture.Id != GetFontDefault().Texture.Id;
+        large = ownsFont ? InterFont.LoadOrDefault(log, LargePixels) : small;
     }
 
-    public Font Font { get; }
+    Font FontFor(float size) => size >= LargeFrom ? large : small;
 
     // raylib's built-in font needs a little room between letters; a real typeface carries its own.
     float Spacing(float size) => ownsFont ? 0 : size / 10;
 
-    public float Measure(string text, float size) => MeasureTextEx(Font, text, size, Spacing(size)).X;
+    public float Measure(string text, float size) => MeasureTextEx(FontFor(size), text, size, Spacing(size)).X;
 
     public void Draw(string text, Rectangle box, float size, TextAlignment alignment, Raylib_cs.Color colour)
     {
@@ -42,13 +47,15 @@ public sealed class TextPainter : IDisposable
                 TextAlignment.Right => box.X + box.Width - width,
                 _ => box.X + (box.Width - width) / 2,
             };
-            DrawTextEx(Font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), colour);
+            DrawTextEx(FontFor(size), line, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), colour);
             y += lineHeight;
         }
     }
 
     public void Dispose()
     {
-        if (ownsFont) UnloadFont(Font);
+        if (!ownsFont) return;
+        UnloadFont(small);
+        if (large.Texture.Id != small.Texture.Id) UnloadFont(large);
     }
 }
