@@ -15,6 +15,7 @@ public sealed class InputReader
     static readonly Vector2 Away = new(-100_000, -100_000);
 
     GyroEmulator? gyro;
+    IReadOnlyList<FingerPoint> lastFingers = [];
 
     public InputReader(bool gyroOn = false) => gyro = gyroOn ? new GyroEmulator() : null;
 
@@ -34,7 +35,12 @@ public sealed class InputReader
     public InputSnapshot Read(bool gameHasInput, float realSeconds)
     {
         var size = RenderSize();
-        if (!gameHasInput) return Covered(size, gyro?.Attitude);
+        if (!gameHasInput)
+        {
+            var covered = Covered(size, lastFingers, gyro?.Attitude);
+            lastFingers = covered.Fingers;
+            return covered;
+        }
         if (IsKeyPressed(KeyboardKey.G)) gyro = gyro is null ? new GyroEmulator() : null;
         gyro?.Turn(Axis(KeyboardKey.L, KeyboardKey.J), Axis(KeyboardKey.K, KeyboardKey.I), realSeconds);
         var keys = new HashSet<Key>();
@@ -43,6 +49,7 @@ public sealed class InputReader
         var pointer = PointerOnScreen(size);
         var left = IsMouseButtonDown(MouseButton.Left);
         var ctrl = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
+        lastFingers = MouseFingers.From(pointer, left, IsMouseButtonDown(MouseButton.Right), ctrl, size);
         return new InputSnapshot
         {
             ScreenSize = size,
@@ -50,7 +57,7 @@ public sealed class InputReader
             PointerHeld = left,
             ScrollWheel = GetMouseWheelMove(),
             KeysHeld = keys,
-            Fingers = MouseFingers.From(pointer, left, IsMouseButtonDown(MouseButton.Right), ctrl, size),
+            Fingers = lastFingers,
             TouchSupported = true,
             GyroAttitude = gyro?.Attitude,
         };
@@ -58,10 +65,18 @@ public sealed class InputReader
 
     /// <summary>
     /// The snapshot while a host menu covers the game: the pointer away from every element and not held, so a
-    /// press on the menu reaches no game button (and a game button held when the menu opened is released off it).
+    /// press on the menu reaches no game button. Fingers that were down first move away, and lift only in the
+    /// next covered frame: lifted where they were, they would click the game button under them.
     /// </summary>
-    public static InputSnapshot Covered(Vector2 screenSize, Quaternion? gyroAttitude = null) =>
-        new() { ScreenSize = screenSize, PointerPosition = Away, TouchSupported = true, GyroAttitude = gyroAttitude };
+    public static InputSnapshot Covered(Vector2 screenSize, IReadOnlyList<FingerPoint> fingersDown, Quaternion? gyroAttitude = null) =>
+        new()
+        {
+            ScreenSize = screenSize,
+            PointerPosition = Away,
+            TouchSupported = true,
+            GyroAttitude = gyroAttitude,
+            Fingers = fingersDown.Where(f => f.Position != Away).Select(f => f with { Position = Away }).ToArray(),
+        };
 
     static float Axis(KeyboardKey positive, KeyboardKey negative) =>
         (IsKeyDown(positive) ? 1 : 0) - (IsKeyDown(negative) ? 1 : 0);

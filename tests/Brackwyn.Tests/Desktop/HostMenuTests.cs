@@ -45,7 +45,7 @@ public class HostMenuTests
     }
 
     [Fact]
-    public void A_game_button_held_when_the_menu_opens_does_not_click_while_the_menu_covers_it()
+    public void A_game_button_held_by_the_mouse_when_the_menu_opens_does_not_click_while_the_menu_covers_it()
     {
         using var game = GameWithAButton();
         var centre = game.ScreenSize / 2;
@@ -55,13 +55,42 @@ public class HostMenuTests
         // The menu opens; the press and release of a click on the menu happen over the same spot.
         for (var i = 0; i < 3; i++)
         {
-            game.Engine.Input.Submit(InputReader.Covered(game.ScreenSize));
+            game.Engine.Input.Submit(InputReader.Covered(game.ScreenSize, []));
             game.Engine.Frame(0.02f);
         }
         game.ReleasePointer();
         game.Step();
         Assert.Equal(0, game.Component<Counter>("Canvas/Button").clicks);
         game.Tap(centre);
+        Assert.Equal(1, game.Component<Counter>("Canvas/Button").clicks);
+    }
+
+    [Fact]
+    public void A_game_button_held_by_a_finger_when_the_menu_opens_is_let_go_without_a_click()
+    {
+        using var game = GameWithAButton();
+        game.TouchSupported = true;
+        var centre = game.ScreenSize / 2;
+        game.PutFinger(0, centre);
+        game.Step();
+        Assert.True(game.Component<UiButton>("Canvas/Button").IsPressed);
+        IReadOnlyList<FingerPoint> fingers = [new FingerPoint(0, centre)];
+        for (var i = 0; i < 3; i++)
+        {
+            var covered = InputReader.Covered(game.ScreenSize, fingers);
+            fingers = covered.Fingers;
+            game.Engine.Input.Submit(covered);
+            game.Engine.Frame(0.02f);
+        }
+        Assert.Empty(fingers);
+        Assert.False(game.Component<UiButton>("Canvas/Button").IsPressed);
+        Assert.Equal(0, game.Component<Counter>("Canvas/Button").clicks);
+        game.LiftFinger(0);
+        game.Step();
+        game.PutFinger(0, centre);
+        game.Step();
+        game.LiftFinger(0);
+        game.Step();
         Assert.Equal(1, game.Component<Counter>("Canvas/Button").clicks);
     }
 
