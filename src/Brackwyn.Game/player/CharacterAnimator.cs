@@ -28,6 +28,8 @@ public sealed class CharacterAnimator : Component
     {
         agent = GetComponent<NavMeshAgent>();
         animator = GetComponentInChildren<Animator>();
+        // A creature placed from its template carries its health beside this component.
+        playerHealth ??= GetComponent<PlayerHealth>();
     }
 
     protected override void OnUpdate()

@@ -20,6 +20,7 @@ public class PlayerTemplatesTests
     [InlineData("IntroPlant")]
     [InlineData("RingCakePiece")]
     [InlineData("TransformRing")]
+    [InlineData("Creature")]
     public void Template_loads(string name)
     {
         using var game = GameWith(_ => { });
