@@ -82,10 +82,13 @@ public sealed class Preferences
     // A damaged file is kept for whoever wants to look at it, and the game starts from the defaults.
     void SetAside(string path, string reason)
     {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var stamp = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var aside = stamp;
+        // Never over an earlier damaged file: it is kept too.
+        for (var n = 2; Path.Exists(aside); n++) aside = $"{stamp}-{n}";
         try
         {
-            File.Move(path, aside, overwrite: true);
+            File.Move(path, aside, overwrite: false);
             log.Write($"The preferences file {path} is damaged ({reason}). It was moved to {aside}; the game starts with default settings.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -102,6 +102,19 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_files_found_within_the_same_second_are_all_kept()
+    {
+        var path = File();
+        foreach (var contents in new[] { "{ first", "{ second", "{ third" })
+        {
+            System.IO.File.WriteAllText(path, contents);
+            _ = new Preferences(path, log);
+        }
+        var kept = folder.GetFiles("preferences.json.damaged-*").Select(f => System.IO.File.ReadAllText(f.FullName)).Order();
+        Assert.Equal(["{ first", "{ second", "{ third"], kept);
+    }
+
+    [Fact]
     public void A_process_killed_while_saving_leaves_the_old_or_the_new_contents_whole()
     {
         var path = File();
