@@ -92,9 +92,7 @@ public static class GameWindow
         using var text = new TextPainter(log);
         var ui = new UiRenderer(text);
         var banner = new BannerRenderer(text);
-        var pause = new PauseMenu();
-        var help = new HelpOverlay();
-        var timeStop = new TimeStop();
+        var menus = new HostMenus();
         var clock = new FrameClock(options.FixedFrameTime);
         var input = new InputReader(options.Gyro);
         var exitCode = 0;
@@ -105,21 +103,10 @@ public static class GameWindow
             var screen = InputReader.RenderSize();
             var mouse = InputReader.PointerOnScreen(screen);
             var mouseFromTop = new Vector2(mouse.X, screen.Y - mouse.Y);
-            if (IsKeyPressed(KeyboardKey.Escape))
-            {
-                if (help.IsOpen) help.IsOpen = false;
-                else pause.IsOpen = !pause.IsOpen;
-            }
-            if (IsKeyPressed(KeyboardKey.F1) || IsKeyPressed(KeyboardKey.H)) help.IsOpen = !help.IsOpen;
-            var choice = pause.Update(screen, mouseFromTop);
-            if (choice == PauseMenu.Choice.Quit) break;
-            if (choice == PauseMenu.Choice.Resume) pause.IsOpen = false;
-            // The host's menus cover the game: its time stands still and it gets no input meanwhile.
-            var covered = pause.IsOpen || help.IsOpen;
-            timeStop.Set(engine.Time, covered);
+            if (menus.Update(engine.Time, screen, mouseFromTop)) break;
 
             var dt = clock.Next(GetFrameTime());
-            engine.Input.Submit(input.Read(gameHasInput: !covered, dt));
+            engine.Input.Submit(input.Read(gameHasInput: !menus.CoverTheGame, dt));
             BeginDrawing();
             engine.Frame(dt, s =>
             {
@@ -128,8 +115,7 @@ public static class GameWindow
             });
             if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.Scale == 0);
             banner.Draw(engine.Ads, screen);
-            pause.Draw(screen, mouseFromTop, text);
-            help.Draw(screen, text);
+            menus.Draw(screen, mouseFromTop, text);
             var lastFrame = options.CaptureFrames is { } frames && frame >= frames;
             if (lastFrame && !FrameCapture.Write(options.CaptureFile!, out var problem))
             {
