@@ -6,5 +6,7 @@ namespace Brackwyn.Game.Player;
 public sealed class RingElement : Asset
 {
     public string Name = "";
+    /// <summary>The icon's look. Our user interface draws flat shapes, not pictures, so an icon is its colour.</summary>
+    public Color Icon = Color.White;
     public Ring? NextRing;
 }

@@ -48,7 +48,12 @@ public class RingMenuMB : Component
                 cake.color = Resting;
             }
             if (piece.Icon is { } icon)
+            {
                 SetUiPosition(icon.GameObject, UiPosition(piece.CakePiece?.GameObject) + radius * ScreenUpTurnedBy(step * i));
+                icon.color = elements[i].Icon;
+                // An icon that carries a caption names its entry, so bodies of like colour stay apart.
+                if (icon.GetComponentInChildren<UiText>() is { } caption) caption.text = elements[i].Name;
+            }
             Pieces[i] = piece;
         }
     }

@@ -41,5 +41,7 @@ public class PlayerTemplatesTests
         Assert.Equal(["Moss", "Bombja", "Thorn"], ring.Data!.Elements.Select(e => e.Name));
         Assert.Equal(3, ring.Wedges.Count);
         Assert.All(ring.Wedges, w => Assert.Equal(1f / 3 - 1f / 360, w.CakePiece!.fillAmount, 6));
+        Assert.Equal("Bombja", ring.Wedges[1].Icon!.GetComponentInChildren<UiText>()!.text);
+        Assert.Equal(ring.Data.Elements[1].Icon, ring.Wedges[1].Icon!.color);
     }
 }
