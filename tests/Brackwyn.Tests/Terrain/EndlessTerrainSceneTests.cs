@@ -13,7 +13,7 @@ public class EndlessTerrainSceneTests
         var generator = game.Component<TerrainGenerator>("Terrain");
         var material = generator.mapMaterial!;
 
-        Assert.True(game.RunUntil(() => generator.VisibleChunkCount > 0 && generator.Requester!.Waiting == 0, 20));
+        Assert.True(TerrainFixture.StepUntil(game, () => generator.VisibleChunkCount > 0 && generator.Requester!.Waiting == 0));
         Assert.All(generator.VisibleChunks, c => Assert.True(c.previousLODIndex >= 0));
         Assert.Equal(5, material.GetInt("layerCount"));
         Assert.Equal(5, material.GetTextureArray("baseTextures")!.Depth);

@@ -39,6 +39,19 @@ static class TerrainFixture
         new(coord, Heights(), mesh ?? Mesh(), rows, colliderRow, game.Object("Terrain").Transform, game.Object("Viewer").Transform,
             new Material { shader = "Terrain" }, game.Component<ThreadedDataRequester>("Requester"));
 
+    /// <summary>Steps frames until the condition holds, waiting in real time: worker results come when the workers are done, whatever the game clock says.</summary>
+    public static bool StepUntil(HeadlessGame game, Func<bool> condition, double realSeconds = 30)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > realSeconds) return false;
+            game.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     /// <summary>A height grid of n × n with every cell set by <paramref name="height"/>.</summary>
     public static float[,] Grid(int n, Func<int, int, float> height)
     {

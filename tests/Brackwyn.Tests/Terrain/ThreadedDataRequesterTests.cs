@@ -41,7 +41,7 @@ public class ThreadedDataRequesterTests
 
         requester.RequestData(() => throw new InvalidDataException("the curve has no keys"), delivered.Add, "height map of chunk (3, -2)");
         requester.RequestData(() => 42, delivered.Add, "height map of chunk (4, -2)");
-        Assert.True(game.RunUntil(() => requester.Waiting == 0, 10));
+        Assert.True(TerrainFixture.StepUntil(game, () => requester.Waiting == 0));
         game.Step(3);
 
         Assert.Equal([42], delivered);
