@@ -15,7 +15,7 @@ public class SandboxFacilitiesTests
         var trigger = game.Component<TriggerColour>("TriggerPad");
         var ball = game.Object("Ball").Transform;
         var jumper = game.Component<BallJumper>("Ball");
-        var dial = game.Component<UiImage>("Hud/DialBack/Dial");
+        var dial = game.Component<UiImage>("Hud/JumpPanel/DialBack/Dial");
         var sparks = game.Component<ParticleSystem>("Sparks");
 
         // The ball is dropped at the start; wait for it to settle so "up" means up from the ground.
@@ -54,7 +54,7 @@ public class SandboxFacilitiesTests
         // The button kicks the ball at once and starts the wait for the timer's kick again.
         game.RunFor(0.5f);
         var charged = dial.fillAmount;
-        game.Click("Hud/JumpButton");
+        game.Click("Hud/JumpPanel/JumpButton");
         Assert.Equal(2, jumper.Jumps);
         Assert.True(dial.fillAmount < charged, "the dial did not start again at the button's jump");
         game.RunFor(0.3f);
