@@ -17,6 +17,7 @@ public class SandboxFacilitiesTests
         var jumper = game.Component<BallJumper>("Ball");
         var dial = game.Component<UiImage>("Hud/JumpPanel/DialBack/Dial");
         var sparks = game.Component<ParticleSystem>("Sparks");
+        var button = game.Component<UiButton>("Hud/JumpPanel/JumpButton");
 
         // The ball is dropped at the start; wait for it to settle so "up" means up from the ground.
         Assert.True(game.RunUntil(() => jumper.OnGround, 2), "the dropped ball never landed");
@@ -28,6 +29,7 @@ public class SandboxFacilitiesTests
         var landedAfterJump = false;
         var sparksSeen = 0;
         var fills = new List<float>();
+        var greyedInAir = false;
         game.RunUntil(() =>
         {
             if (pad.color != padColours[^1]) padColours.Add(pad.color);
@@ -35,6 +37,7 @@ public class SandboxFacilitiesTests
             {
                 peak = MathF.Max(peak, ball.Position.Y);
                 if (peak > restY + 2 && jumper.OnGround) landedAfterJump = true;
+                if (!jumper.OnGround && !button.interactable) greyedInAir = true;
             }
             sparksSeen = Math.Max(sparksSeen, sparks.ParticleCount);
             fills.Add(dial.fillAmount);
@@ -47,12 +50,14 @@ public class SandboxFacilitiesTests
         Assert.True(peak > restY + 2, $"the timed jump rose only to {peak} from {restY}");
         Assert.True(landedAfterJump, "the ball did not land after its jump");
         Assert.InRange(ball.Position.Y, restY - 0.1f, restY + 0.3f);
+        Assert.True(greyedInAir, "the Jump! button stayed pressable with the ball in the air");
         Assert.True(sparksSeen > 20, $"only {sparksSeen} sparks flew at the landing");
         Assert.Contains(fills, f => f < 0.2f);
         Assert.Contains(fills, f => f > 0.8f);
 
-        // The button kicks the ball at once and starts the wait for the timer's kick again.
+        // Back on the ground the button kicks the ball at once and starts the wait for the timer's kick again.
         game.RunFor(0.5f);
+        Assert.True(button.interactable, "the Jump! button stayed grey after the landing");
         var charged = dial.fillAmount;
         game.Click("Hud/JumpPanel/JumpButton");
         Assert.Equal(2, jumper.Jumps);
