@@ -1,0 +1,51 @@
+using System.Numerics;
+using Raylib_cs;
+using PCamera = Brackwyn.Platform.Camera;
+
+namespace Brackwyn.Desktop.Rendering;
+
+/// <summary>
+/// How the scene is seen this frame: the camera for raylib (in render space), where it stands in the
+/// game's world, its right and up axes in render space (for camera-facing particles), and its clip range.
+/// </summary>
+public readonly record struct CameraView(Camera3D Camera, Vector3 WorldPosition, Vector3 Right, Vector3 Up, float Near, float Far)
+{
+    // A scene without a camera is still seen from somewhere: above and behind the origin.
+    static readonly Vector3 DefaultPosition = new(0, 6, -12);
+
+    public static CameraView Of(PCamera? camera)
+    {
+        Vector3 position, forward, up;
+        float fov = 60, near = 0.1f, far = 1000;
+        if (camera is null)
+        {
+            position = DefaultPosition;
+            forward = Vector3.Normalize(-DefaultPosition);
+            up = Vector3.UnitY;
+        }
+        else
+        {
+            var t = camera.Transform;
+            position = t.Position;
+            forward = t.Forward;
+            up = t.Up;
+            fov = Math.Clamp(camera.fieldOfView, 1, 179);
+            near = Math.Max(camera.nearClip, 0.001f);
+            far = Math.Max(camera.farClip, near * 2);
+        }
+        var eye = RenderSpace.Point(position);
+        var renderForward = RenderSpace.Direction(forward);
+        var renderUp = RenderSpace.Direction(up);
+        var look = new Camera3D
+        {
+            Position = eye,
+            Target = eye + renderForward,
+            Up = renderUp,
+            FovY = fov,
+            Projection = CameraProjection.Perspective,
+        };
+        // Right-handed in render space: right = forward × up.
+        var right = Vector3.Normalize(Vector3.Cross(renderForward, renderUp));
+        return new CameraView(look, position, right, Vector3.Cross(right, renderForward), near, far);
+    }
+}

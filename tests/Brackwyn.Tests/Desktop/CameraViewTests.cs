@@ -1,0 +1,38 @@
+using System.Numerics;
+using Brackwyn.Desktop.Rendering;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+using GameCamera = Brackwyn.Platform.Camera;
+
+namespace Brackwyn.Tests.Desktop;
+
+/// <summary>What the window draws and what the game picks must agree: a world point lands on the same pixel.</summary>
+public class CameraViewTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f, 60f)]
+    [InlineData(20f, -35f, 0f, 50f)]
+    [InlineData(-10f, 120f, 8f, 75f)]
+    public void The_drawn_picture_puts_a_world_point_where_the_game_camera_says_it_is(float pitch, float yaw, float roll, float fov)
+    {
+        GameCamera camera = null!;
+        using var game = HeadlessGame.With([SceneEntry.FromCode("View", scene =>
+        {
+            var o = scene.CreateObject("Camera");
+            o.Transform.Position = new Vector3(3, 5, -8);
+            o.Transform.EulerAngles = new Vector3(pitch, yaw, roll);
+            camera = o.AddComponent<GameCamera>();
+            camera.fieldOfView = fov;
+        })]).Start();
+        var screen = new Vector2(1280, 720);
+        var view = CameraView.Of(camera);
+        foreach (var local in new[] { new Vector3(0, 0, 10), new Vector3(2, 1, 6), new Vector3(-3, -2, 12) })
+        {
+            var world = camera.Transform.TransformPoint(local);
+            var expected = camera.WorldToScreenPoint(world, screen);
+            var drawn = Raylib_cs.Raylib.GetWorldToScreenEx(RenderSpace.Point(world), view.Camera, (int)screen.X, (int)screen.Y);
+            Assert.Equal(expected.X, drawn.X, 1f);
+            Assert.Equal(expected.Y, screen.Y - drawn.Y, 1f);
+        }
+    }
+}
