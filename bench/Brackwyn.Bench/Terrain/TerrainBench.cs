@@ -104,7 +104,7 @@ public static class TerrainBench
         public void Dispose() => Engine.Dispose();
     }
 
-    static BenchGame Start(HeightMapSettings heights, MeshSettings mesh, Action<Action>? dispatch)
+    static BenchGame Start(HeightMapSettings heights, MeshSettings mesh, Action<Action>? dispatch, int colliderRow = 0)
     {
         var scene = SceneEntry.FromCode("Bench", s =>
         {
@@ -114,7 +114,7 @@ public static class TerrainBench
             viewer.Transform.Position = new Vector3(0, 40, 0);
             var generator = s.CreateObject("Terrain").AddComponent<TerrainGenerator>();
             generator.detailLevels = rows;
-            generator.colliderLODIndex = 0;
+            generator.colliderLODIndex = colliderRow;
             generator.meshSettings = mesh;
             generator.heightMapSettings = heights;
             generator.textureSettings = new TextureData();
@@ -151,8 +151,8 @@ public static class TerrainBench
         FillMilliseconds(heights, mesh, threadPerRequest);
         var ours = Enumerable.Range(0, 7).Select(_ => FillMilliseconds(heights, mesh, null)).Order().ToArray();
         var perRequest = Enumerable.Range(0, 7).Select(_ => FillMilliseconds(heights, mesh, threadPerRequest)).Order().ToArray();
-        using var probe = Start(heights, mesh, null);
-        Console.WriteLine($"## Streaming: start to every chunk in view showing its wanted mesh (view 600, chunk {mesh.meshWorldSize}, window {2 * probe.Generator.ChunksVisibleInViewDst + 1}², median of 7, frames back to back)");
+        var window = 2 * (int)MathF.Round(rows[^1].visibleDstThreshold / mesh.meshWorldSize, MidpointRounding.ToEven) + 1;
+        Console.WriteLine($"## Streaming: start to every chunk in view showing its wanted mesh (view {rows[^1].visibleDstThreshold}, chunk {mesh.meshWorldSize}, window {window}×{window}, median of 7, frames back to back)");
         Console.WriteLine("| requester | median ms | fastest | slowest | ratio |");
         Console.WriteLine("|---|---|---|---|---|");
         Console.WriteLine($"| one thread per request | {perRequest[3]:F0} | {perRequest[0]:F0} | {perRequest[^1]:F0} | 1.00× |");
@@ -160,35 +160,69 @@ public static class TerrainBench
         Console.WriteLine($"\nGoal within 250 ms: {(ours[3] <= 250 ? "met" : "NOT met")}; no slower than thread per request: {(ours[3] <= perRequest[3] * 1.05 ? "met" : "NOT met")}\n");
     }
 
+    readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered);
+
     static void Flight(HeightMapSettings heights, MeshSettings mesh, float seconds)
     {
-        using var run = Start(heights, mesh, null);
+        var rowsToTry = new[] { 0, 1 };
+        var flights = rowsToTry.Select(row => Fly(heights, mesh, seconds, row)).ToArray();
+        Console.WriteLine($"## Main thread while flying at 50 units/s for {seconds} s after the first fill and 3 s of warm-up (60 frames/s, real time)");
+        Console.WriteLine("| collider row | main-thread work per frame | longest | 99th percentile | mean |");
+        Console.WriteLine("|---|---|---|---|---|");
+        for (var i = 0; i < flights.Length; i++)
+        {
+            var row = rows[rowsToTry[i]];
+            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | delivery: results handed over, meshes made ({flights[i].Delivered} results) | {Summary(flights[i].Delivery)} |");
+            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | whole headless frame: hooks, chunk refresh, physics building new mesh colliders, delivery | {Summary(flights[i].Whole)} |");
+        }
+        var worstDelivery = flights.Max(f => f.Delivery.Max());
+        Console.WriteLine($"\nGoal under 4 ms for delivery: {(worstDelivery < 4 ? "met" : "NOT met")} (the GPU upload of a 2601-vertex chunk mesh adds about 0.1 ms on the desktop host)\n");
+    }
+
+    static string Summary(double[] times)
+    {
+        var sorted = times.Order().ToArray();
+        return $"{sorted[^1]:F2} ms | {sorted[(int)(sorted.Length * 0.99)]:F2} ms | {times.Average():F3} ms";
+    }
+
+    static FlightTimes Fly(HeightMapSettings heights, MeshSettings mesh, float seconds, int colliderRow)
+    {
+        using var run = Start(heights, mesh, null, colliderRow);
         while (!Filled(run)) { run.Engine.Frame(1 / 60f); Thread.Sleep(1); }
         run.Requester.Enabled = false;
         const float frame = 1 / 60f;
+        var warmUp = (int)(3 / frame);
         var frames = (int)(seconds / frame);
-        var times = new double[frames];
+        var delivery = new double[frames];
+        var whole = new double[frames];
         var clock = Stopwatch.StartNew();
         var delivered = 0;
-        for (var i = 0; i < frames; i++)
+        for (var i = -warmUp; i < frames; i++)
         {
             run.Viewer.Position += new Vector3(50 * frame, 0, 0);
+            var frameWatch = Stopwatch.StartNew();
             run.Engine.Frame(frame);
             var before = run.Requester.Waiting;
             var watch = Stopwatch.StartNew();
             run.Requester.Deliver();
-            times[i] = watch.Elapsed.TotalMilliseconds;
-            delivered += Math.Max(0, before - run.Requester.Waiting);
+            var delivering = watch.Elapsed.TotalMilliseconds;
+            if (i >= 0)
+            {
+                delivery[i] = delivering;
+                whole[i] = frameWatch.Elapsed.TotalMilliseconds;
+                delivered += Math.Max(0, before - run.Requester.Waiting);
+            }
             // Keep real time, so the workers have the time a player would give them.
-            var due = (i + 1) * frame;
+            var due = (i + warmUp + 1) * frame;
             while (clock.Elapsed.TotalSeconds < due) Thread.Sleep(1);
         }
-        var sorted = times.Order().ToArray();
-        Console.WriteLine($"## Main thread while flying at 50 units/s for {seconds} s after the first fill (60 frames/s, {delivered} results delivered)");
-        Console.WriteLine("| delivery per frame | longest | 99th percentile | mean |");
-        Console.WriteLine("|---|---|---|---|");
-        Console.WriteLine($"| results handed over, meshes made | {sorted[^1]:F2} ms | {sorted[(int)(sorted.Length * 0.99)]:F2} ms | {times.Average():F3} ms |");
-        Console.WriteLine($"\nGoal under 4 ms: {(sorted[^1] < 4 ? "met" : "NOT met")} (the GPU upload of a 2601-vertex chunk mesh adds about 0.1 ms on the desktop host)\n");
+        Drain(run);
+        return new FlightTimes(delivery, whole, delivered);
+    }
+
+    static void Drain(BenchGame run)
+    {
+        do { run.Requester.Deliver(); Thread.Sleep(0); } while (run.Requester.Waiting > 0);
     }
 
     static long MeshBytes(Mesh m) => m.vertices.Length * 12L + m.normals.Length * 12L + m.uv.Length * 8L + m.triangles.Length * 2L;
@@ -199,18 +233,14 @@ public static class TerrainBench
         var baseline = Collected();
         run.Engine.Frame(1 / 60f);
         run.Requester.Enabled = false;
-        void Drain()
-        {
-            do { run.Requester.Deliver(); Thread.Sleep(0); } while (run.Requester.Waiting > 0);
-        }
-        Drain();
+        Drain(run);
         var (firstManaged, firstChunks, firstMesh) = Measure(run, baseline);
         var frames = (int)(minutes * 60 * 60);
         for (var i = 0; i < frames; i++)
         {
             run.Viewer.Position += new Vector3(50 / 60f, 0, 0);
             run.Engine.Frame(1 / 60f);
-            Drain();
+            Drain(run);
         }
         var (managed, chunks, meshBytes) = Measure(run, baseline);
         Console.WriteLine($"## Memory (chunks are never freed)");
@@ -218,7 +248,7 @@ public static class TerrainBench
         Console.WriteLine("|---|---|---|---|---|");
         Console.WriteLine($"| after the first fill | {firstChunks} | {firstManaged / 1048576.0:F1} MB | {firstManaged / firstChunks / 1024.0:F0} KB | {firstMesh / firstChunks / 1024.0:F0} KB |");
         Console.WriteLine($"| after {minutes} min at 50 units/s ({minutes * 60 * 50:F0} units) | {chunks} | {managed / 1048576.0:F1} MB | {managed / chunks / 1024.0:F0} KB | {meshBytes / chunks / 1024.0:F0} KB |");
-        Console.WriteLine($"\nGrowth: {(managed - firstManaged) / 1048576.0 / minutes:F1} MB per minute of flight in one direction; the graphics card holds a second copy of the mesh arrays on the desktop host. A chunk's height map is {53 * 53 * 4 / 1024.0:F0} KB.\n");
+        Console.WriteLine($"\nGrowth: {(managed - firstManaged) / 1048576.0 / minutes:F1} MB per minute of flight in one direction; the desktop host keeps graphics-card copies only of meshes drawn in the last 120 frames, so that side does not grow. A chunk's height map is {53 * 53 * 4 / 1024.0:F0} KB.\n");
     }
 
     static long Collected()

@@ -15,6 +15,7 @@ public static class Controls
         ("Mouse wheel", "Scroll"),
         ("G", "Switch the pretend gyroscope on or off"),
         ("I, J, K, L", "Tilt the pretend gyroscope up, left, down, right"),
+        ("Q, E, Shift (terrain fly camera)", "Sink, rise, go faster; W, S, A, D fly, arrows turn, drag the mouse to look"),
         ("Escape", "Open or close the pause menu (Resume, Quit)"),
         ("F1 or H", "Show or hide this list of controls"),
     ];

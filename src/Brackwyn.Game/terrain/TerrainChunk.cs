@@ -21,6 +21,7 @@ public sealed class TerrainChunk
     readonly float boundsHalfSize;
     readonly MeshRenderer meshRenderer;
     readonly MeshFilter meshFilter;
+    readonly MeshCollider meshCollider;
     readonly LODInfo[] detailLevels;
     readonly LODMesh[] lodMeshes;
     readonly int colliderLODIndex;
@@ -54,6 +55,7 @@ public sealed class TerrainChunk
         meshObject = parent.GameObject.Scene.CreateObject("Terrain Chunk");
         meshRenderer = meshObject.AddComponent<MeshRenderer>();
         meshFilter = meshObject.AddComponent<MeshFilter>();
+        meshCollider = meshObject.AddComponent<MeshCollider>();
         meshRenderer.material = material;
         meshObject.Transform.Position = new Vector3(position.X, 0, position.Y);
         meshObject.Transform.SetParent(parent, true);
@@ -74,7 +76,7 @@ public sealed class TerrainChunk
     public bool HeightMapReceived => heightMapReceived;
 
     /// <summary>The collision mesh once attached; the collider row's mesh, never replaced.</summary>
-    public Mesh? CollisionMesh { get; private set; }
+    public Mesh? CollisionMesh => meshCollider.sharedMesh;
 
     string Name => $"chunk ({coord.X}, {coord.Y})";
 
@@ -139,7 +141,7 @@ public sealed class TerrainChunk
             colliderMesh.RequestMesh(requester, heightMap, meshSettings, Name);
         if (sqrDstFromViewerToEdge < colliderGenerationDistanceThreshold * colliderGenerationDistanceThreshold && colliderMesh.hasMesh)
         {
-            CollisionMesh = colliderMesh.mesh;
+            meshCollider.sharedMesh = colliderMesh.mesh;
             hasSetCollider = true;
         }
     }

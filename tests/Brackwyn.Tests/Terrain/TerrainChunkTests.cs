@@ -89,5 +89,11 @@ public class TerrainChunkTests
         PlaceViewer(game, 4.9f);
         chunk.UpdateCollisionMesh();
         Assert.Same(chunk.LODMeshes[1].mesh, chunk.CollisionMesh);
+
+        // The physics world now has the chunk's surface under the viewer.
+        var top = chunk.LODMeshes[1].mesh!.vertices.Max(v => v.Y);
+        game.Step(2);
+        Assert.True(game.Scene.Physics.Raycast(new Vector3(0, top + 50, 0), -Vector3.UnitY, top + 200, ~0, out var hit));
+        Assert.Same(chunk.MeshObject, hit.GameObject);
     }
 }
