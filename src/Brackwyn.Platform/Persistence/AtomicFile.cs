@@ -24,10 +24,25 @@ public static class AtomicFile
             }
             File.Move(temporary, path, overwrite: true);
             FlushFolder(folder);
+            RemoveLeftovers(folder, Path.GetFileName(path));
         }
         finally
         {
             if (File.Exists(temporary)) File.Delete(temporary);
+        }
+    }
+
+    // A process killed while writing leaves its temporary file behind; once it is a minute old nobody is still writing it.
+    static void RemoveLeftovers(string folder, string name)
+    {
+        foreach (var leftover in Directory.EnumerateFiles(folder, $".{name}.*.tmp"))
+        {
+            try
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(leftover) > TimeSpan.FromMinutes(1)) File.Delete(leftover);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
     }
 

@@ -140,4 +140,22 @@ public sealed class PreferencesTests : IDisposable
             last = level;
         }
     }
+
+    [Fact]
+    public void A_save_clears_temporary_files_left_by_a_killed_process_but_not_fresh_ones()
+    {
+        var stale = File(".preferences.json.4242.tmp");
+        var fresh = File(".preferences.json.4343.tmp");
+        System.IO.File.WriteAllText(stale, "{ \"ints\": ");
+        System.IO.File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        System.IO.File.WriteAllText(fresh, "{ \"ints\": ");
+
+        var store = new Preferences(File(), log);
+        store.SetInt("SAVE_LEVEL", 2);
+        store.Save();
+
+        Assert.False(System.IO.File.Exists(stale));
+        Assert.True(System.IO.File.Exists(fresh));
+        Assert.Equal(2, new Preferences(File(), log).GetInt("SAVE_LEVEL"));
+    }
 }
