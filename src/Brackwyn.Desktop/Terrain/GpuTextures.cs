@@ -43,7 +43,8 @@ public sealed class GpuTextures : IDisposable
             texture = LoadTextureFromImage(image);
         }
         if (mipMaps && filter != FilterMode.Point) GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, filter == FilterMode.Point ? TextureFilter.Point : mipMaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // With mip levels, bilinear means the nearest level only: far cheaper than trilinear under a software renderer, and hardly different.
+        SetTextureFilter(texture, filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         SetTextureWrap(texture, wrap == WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         return texture;
     }

@@ -60,39 +60,34 @@ public sealed class TerrainShader : MeshShader
 
         float inverseLerp(float a, float b, float v) { return clamp((v - a) / max(b - a, epsilon), 0.0, 1.0); }
 
-        // Sampler arrays take constant indices only in GLSL 330.
-        vec3 layerTexture(int i, vec2 uv)
-        {
-            if (i == 0) return texture(baseTextures[0], uv).rgb;
-            if (i == 1) return texture(baseTextures[1], uv).rgb;
-            if (i == 2) return texture(baseTextures[2], uv).rgb;
-            if (i == 3) return texture(baseTextures[3], uv).rgb;
-            if (i == 4) return texture(baseTextures[4], uv).rgb;
-            if (i == 5) return texture(baseTextures[5], uv).rgb;
-            if (i == 6) return texture(baseTextures[6], uv).rgb;
-            return texture(baseTextures[7], uv).rgb;
-        }
-
-        vec3 triplanar(int i, vec3 axes)
-        {
-            vec3 p = worldPosition / max(baseTextureScales[i], epsilon);
-            vec3 sum = vec3(0.0);
-            if (axes.x > 0.02) sum += layerTexture(i, p.yz) * axes.x;
-            if (axes.y > 0.02) sum += layerTexture(i, p.xz) * axes.y;
-            if (axes.z > 0.02) sum += layerTexture(i, p.xy) * axes.z;
-            float used = (axes.x > 0.02 ? axes.x : 0.0) + (axes.y > 0.02 ? axes.y : 0.0) + (axes.z > 0.02 ? axes.z : 0.0);
-            return sum / max(used, epsilon);
-        }
+        // One layer's contribution. Written out per layer (sampler arrays take constant indices only), and
+        // skipped where the layer does not show, so a pixel samples only the one or two layers it needs and
+        // only along the axes its slope faces.
+        #define LAYER(i) \
+            if (layerCount > i && weights[i] > 0.002) \
+            { \
+                vec3 p = worldPosition / max(baseTextureScales[i], epsilon); \
+                vec3 t = vec3(0.0); \
+                if (axes.x > 0.0) t += texture(baseTextures[i], p.yz).rgb * axes.x; \
+                if (axes.y > 0.0) t += texture(baseTextures[i], p.xz).rgb * axes.y; \
+                if (axes.z > 0.0) t += texture(baseTextures[i], p.xy).rgb * axes.z; \
+                float tint = baseColourStrength[i]; \
+                albedo += (baseColours[i] * tint + t * (1.0 - tint)) * weights[i]; \
+            }
 
         void main()
         {
             vec3 n = normalize(worldNormal);
             float heightPercent = inverseLerp(minHeight, maxHeight, worldPosition.y);
+            // Sharpened projection weights: on gentle ground only the view from above is sampled.
             vec3 axes = abs(n);
+            axes *= axes;
+            axes *= axes;
+            axes /= axes.x + axes.y + axes.z;
+            axes *= step(0.05, axes);
             axes /= axes.x + axes.y + axes.z;
 
-            // Each layer covers the ones below it from its start height up; work out the weights first so only
-            // the one or two layers that show are sampled.
+            // Each layer covers the ones below it from its start height up.
             float weights[MAX_LAYERS];
             float remaining = 1.0;
             for (int i = MAX_LAYERS - 1; i >= 0; i--)
@@ -105,12 +100,7 @@ public sealed class TerrainShader : MeshShader
                 remaining *= 1.0 - strength;
             }
             vec3 albedo = vec3(0.0);
-            for (int i = 0; i < MAX_LAYERS; i++)
-            {
-                if (i >= layerCount || weights[i] < 0.002) continue;
-                float tint = baseColourStrength[i];
-                albedo += (baseColours[i] * tint + triplanar(i, axes) * (1.0 - tint)) * weights[i];
-            }
+            LAYER(0) LAYER(1) LAYER(2) LAYER(3) LAYER(4) LAYER(5) LAYER(6) LAYER(7)
 
             vec3 toSun = -normalize(sunDirection);
             float wrap = max((dot(n, toSun) + 0.15) / 1.15, 0.0);

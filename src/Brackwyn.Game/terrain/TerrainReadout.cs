@@ -15,6 +15,6 @@ public sealed class TerrainReadout : Component
         if (generator is null || text is null) return;
         var frame = Time.UnscaledDeltaTime;
         smoothedFrame = smoothedFrame == 0 ? frame : smoothedFrame + (frame - smoothedFrame) * 0.1f;
-        text.text = $"Chunks visible {generator.VisibleChunkCount}  |  loaded {generator.LoadedChunkCount}  |  requests waiting {generator.Requester?.Waiting ?? 0}  |  frame {smoothedFrame * 1000:F1} ms";
+        text.text = $"Chunks visible {generator.VisibleChunkCount}, loaded {generator.LoadedChunkCount}, requests waiting {generator.Requester?.Waiting ?? 0}, frame {smoothedFrame * 1000:F1} ms";
     }
 }
