@@ -1,0 +1,65 @@
+using System.Numerics;
+using Brackwyn.Game.Player;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+using Mode = Brackwyn.Game.Player.MTPlayerContoller.ControllerMode;
+
+namespace Brackwyn.Tests.Levels;
+
+/// <summary>The shipped tap-to-move level, played headless as a player would: tap, walk, eat, transform.</summary>
+public class OrclandPlayThroughTests
+{
+    static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
+    {
+        var p = Platform.Camera.Main(game.Scene)!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Fact]
+    public void Tap_to_walk_eat_a_plant_and_become_bombja()
+    {
+        using var game = HeadlessGame.FromContent().Start("Orcland");
+        game.Step();
+        game.Click("Ui/Instructions");
+        var creature = game.Scene.FindWithTag("Player")!;
+        var agent = creature.GetComponent<NavMeshAgent>()!;
+        var health = creature.GetComponent<PlayerHealth>()!;
+        var controller = creature.GetComponent<MTPlayerContoller>()!;
+
+        // The plant stands on the straight line from the creature to the tapped point.
+        var plant = game.Object("Plant");
+        var target = creature.Transform.Position + (plant.Transform.Position - creature.Transform.Position) * 2;
+        var drainsBefore = Drains(game);
+        var healthBefore = health.currentHealth;
+        game.Tap(ScreenPointOf(game, target));
+        Assert.True(FlatDistance(agent.Destination, target) < 0.3f, $"destination {agent.Destination}, tapped {target}");
+        Assert.True(game.RunUntil(() => FlatDistance(creature.Transform.Position, target) < 0.4f, 6), $"stopped at {creature.Transform.Position}");
+        Assert.Null(game.Scene.FindPath("Plant"));
+        Assert.Equal(healthBefore + 5 - 3 * (Drains(game) - drainsBefore), health.currentHealth);
+
+        // The transform button stops the creature and opens the ring on the main canvas.
+        game.Click("MainCanvas/TransformBtn");
+        Assert.True(agent.isStopped);
+        Assert.Equal(Mode.Menu, controller.Mode);
+        Assert.Equal("MainCanvas", game.Scene.FindComponent<RingMenuMB>()!.Transform.Parent!.GameObject.Name);
+        game.Step();
+        // "Bombja" is the second of three entries: a third of a turn counter-clockwise from the top.
+        var towardBombja = new Vector2(-MathF.Sin(MathF.PI * 2 / 3), MathF.Cos(MathF.PI * 2 / 3)) * 100;
+        game.Tap(game.ScreenSize / 2 + towardBombja);
+        Assert.Equal(Mode.Play, controller.Mode);
+        var character = creature.Transform.Find("Character")!;
+        Assert.Equal(["Bombja"], character.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name));
+        Assert.True(creature.Transform.Find("TransformSparkle")!.GameObject.GetComponent<ParticleSystem>()!.IsPlaying);
+
+        // After the effect the creature walks again.
+        game.RunFor(2.1f);
+        Assert.False(agent.isStopped);
+        var back = new Vector3(-1, 0, -7);
+        game.Tap(ScreenPointOf(game, back));
+        Assert.True(game.RunUntil(() => FlatDistance(creature.Transform.Position, back) < 0.4f, 6), $"stopped at {creature.Transform.Position}");
+    }
+
+    static int Drains(HeadlessGame game) => game.Log.Lines.Count(l => l.StartsWith("reduceHealthOverTime : ", StringComparison.Ordinal));
+}
