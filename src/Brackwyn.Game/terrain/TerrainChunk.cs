@@ -73,7 +73,6 @@ public sealed class TerrainChunk
 
     public GameObject MeshObject => meshObject;
     public IReadOnlyList<LODMesh> LODMeshes => lodMeshes;
-    public bool HeightMapReceived => heightMapReceived;
 
     /// <summary>The collision mesh once attached; the collider row's mesh, never replaced.</summary>
     public Mesh? CollisionMesh => meshCollider.sharedMesh;

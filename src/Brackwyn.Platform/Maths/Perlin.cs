@@ -54,9 +54,6 @@ public static class Perlin
         return (bottom + v * (top - bottom)) * 0.5f + 0.5f;
     }
 
-    /// <summary>Samples the points (xs[i], y) into <paramref name="result"/>; the same values as <see cref="Noise"/>.</summary>
-    public static void Row(ReadOnlySpan<float> xs, float y, Span<float> result) => new PerlinRow(xs).Sample(y, result);
-
     internal static int[] Permutation => permutation;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -31,8 +31,4 @@ public sealed class Material : Asset
     public IReadOnlyList<float> GetFloatArray(string name) => floatArrays.GetValueOrDefault(name) ?? [];
     public Texture2D? GetTexture(string name) => textures.GetValueOrDefault(name);
     public Texture2DArray? GetTextureArray(string name) => textureArrays.GetValueOrDefault(name);
-
-    public bool HasProperty(string name) =>
-        ints.ContainsKey(name) || floats.ContainsKey(name) || colourArrays.ContainsKey(name)
-        || floatArrays.ContainsKey(name) || textures.ContainsKey(name) || textureArrays.ContainsKey(name);
 }

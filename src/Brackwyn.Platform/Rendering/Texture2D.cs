@@ -29,12 +29,6 @@ public sealed class Texture2D : Asset
 
     public Color[] GetPixels() => TexturePixels.Read(rgba);
 
-    public Color GetPixel(int x, int y)
-    {
-        var o = (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
-        return new Color(rgba[o] / 255f, rgba[o + 1] / 255f, rgba[o + 2] / 255f, rgba[o + 3] / 255f);
-    }
-
     /// <summary>Marks the pixels as ready for the host to upload.</summary>
     public void Apply() => Version++;
 }

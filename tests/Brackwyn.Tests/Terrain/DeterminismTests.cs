@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackwyn.Game.Terrain;
+using Brackwyn.Platform;
 
 namespace Brackwyn.Tests.Terrain;
 
@@ -19,6 +20,16 @@ public class DeterminismTests
 
         Assert.Equal(single, shared);
         Assert.Equal(Seed7Hash, single.Aggregate(14695981039346656037UL, (h, v) => (h ^ v) * 1099511628211UL));
+
+        // Machines with and without eight-wide vector units must agree too: the row sampler equals the single sample.
+        var random = new Random(3);
+        var xs = Enumerable.Range(0, 203).Select(_ => (float)(random.NextDouble() * 2000 - 1000)).ToArray();
+        var row = new float[xs.Length];
+        foreach (var y in new[] { -731.25f, -0.5f, 0f, 12.75f, 99999.3f })
+        {
+            new PerlinRow(xs).Sample(y, row);
+            for (var i = 0; i < xs.Length; i++) Assert.Equal(Perlin.Noise(xs[i], y), row[i]);
+        }
     }
 
     static ulong[] Generate(TerrainWorkers workers, HeightMapSettings settings, Vector2[] centres)

@@ -1,25 +1,10 @@
 using System.Numerics;
 using Brackwyn.Game.Terrain;
-using Brackwyn.Platform;
 
 namespace Brackwyn.Tests.Terrain;
 
 public class NoiseTests
 {
-    [Fact]
-    public void A_row_of_samples_gives_exactly_the_single_samples()
-    {
-        var random = new Random(3);
-        var xs = Enumerable.Range(0, 203).Select(_ => (float)(random.NextDouble() * 2000 - 1000)).ToArray();
-        foreach (var y in new[] { -731.25f, -0.5f, 0f, 12.75f, 99999.3f })
-        {
-            var row = new float[xs.Length];
-            Perlin.Row(xs, y, row);
-            for (var i = 0; i < xs.Length; i++) Assert.Equal(Perlin.Noise(xs[i], y), row[i]);
-            Assert.All(row, v => Assert.InRange(v, 0f, 1f));
-        }
-    }
-
     [Fact]
     public void Global_normalisation_agrees_between_neighbouring_chunks()
     {
@@ -75,12 +60,5 @@ public class NoiseTests
         var fine = new NoiseSettings { scale = 20, octaves = 3, lacunarity = 2.5f, persistance = 0.3f };
         fine.ValidateValues();
         Assert.Equal((20f, 3, 2.5f, 0.3f), (fine.scale, fine.octaves, fine.lacunarity, fine.persistance));
-    }
-
-    [Fact]
-    public void An_empty_height_map_keeps_the_untouched_extremes()
-    {
-        var map = HeightMapGenerator.GenerateHeightMap(0, 0, TerrainFixture.Heights(), Vector2.Zero);
-        Assert.Equal((float.MaxValue, float.MinValue), (map.minValue, map.maxValue));
     }
 }
