@@ -14,6 +14,8 @@ public sealed class Joystick : PointerHandler
     public float range = 25f;
     /// <summary>The knob drawn at the handle's place (optional): a child of the pad, anchored at its centre.</summary>
     public UiRect? handle;
+    /// <summary>Off for a second stick on the same screen (a camera stick), so the keys push only the first.</summary>
+    public bool followsKeys = true;
 
     int? pointer;
     Vector2 dragged;
@@ -25,6 +27,7 @@ public sealed class Joystick : PointerHandler
     public Vector2 Throw()
     {
         if (pointer is not null) return dragged;
+        if (!followsKeys) return Vector2.Zero;
         var keys = new Vector2(Pair(Key.D, Key.Right) - Pair(Key.A, Key.Left), Pair(Key.W, Key.Up) - Pair(Key.S, Key.Down));
         return ClampToRim(keys);
     }

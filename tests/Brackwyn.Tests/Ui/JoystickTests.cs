@@ -82,4 +82,19 @@ public class JoystickTests
         game.Step();
         Assert.Equal((2.5f, 0f), Reading(game));
     }
+
+    [Fact]
+    public void A_stick_that_does_not_follow_the_keys_still_follows_a_drag()
+    {
+        using var game = Pad();
+        game.Component<Joystick>("Canvas/Joystick").followsKeys = false;
+        game.HoldKey(Key.D);
+        game.Step();
+        Assert.Equal((0f, 0f), Reading(game));
+        game.PressPointer(new Vector2(200, 200));
+        game.Step();
+        game.MovePointer(new Vector2(200, 300));
+        game.Step();
+        Assert.Equal((0f, 5f), Reading(game));
+    }
 }
