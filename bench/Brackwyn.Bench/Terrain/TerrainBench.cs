@@ -150,14 +150,19 @@ public static class TerrainBench
         FillMilliseconds(heights, mesh, null);
         FillMilliseconds(heights, mesh, threadPerRequest);
         var ours = Enumerable.Range(0, 7).Select(_ => FillMilliseconds(heights, mesh, null)).Order().ToArray();
+        // The goal is stated for an 8-core machine: the same fill with a set of 8 workers.
+        var eight = new TerrainWorkers(8);
+        FillMilliseconds(heights, mesh, eight.Run);
+        var ofEight = Enumerable.Range(0, 7).Select(_ => FillMilliseconds(heights, mesh, eight.Run)).Order().ToArray();
         var perRequest = Enumerable.Range(0, 7).Select(_ => FillMilliseconds(heights, mesh, threadPerRequest)).Order().ToArray();
         var window = 2 * (int)MathF.Round(rows[^1].visibleDstThreshold / mesh.meshWorldSize, MidpointRounding.ToEven) + 1;
         Console.WriteLine($"## Streaming: start to every chunk in view showing its wanted mesh (view {rows[^1].visibleDstThreshold}, chunk {mesh.meshWorldSize}, window {window}×{window}, median of 7, frames back to back)");
         Console.WriteLine("| requester | median ms | fastest | slowest | ratio |");
         Console.WriteLine("|---|---|---|---|---|");
         Console.WriteLine($"| one thread per request | {perRequest[3]:F0} | {perRequest[0]:F0} | {perRequest[^1]:F0} | 1.00× |");
-        Console.WriteLine($"| worker set of {TerrainWorkers.Shared.ThreadCount} | {ours[3]:F0} | {ours[0]:F0} | {ours[^1]:F0} | {perRequest[3] / ours[3]:F2}× faster |");
-        Console.WriteLine($"\nGoal within 250 ms: {(ours[3] <= 250 ? "met" : "NOT met")}; no slower than thread per request: {(ours[3] <= perRequest[3] * 1.05 ? "met" : "NOT met")}\n");
+        Console.WriteLine($"| worker set of {TerrainWorkers.Shared.ThreadCount} (this machine's cores) | {ours[3]:F0} | {ours[0]:F0} | {ours[^1]:F0} | {perRequest[3] / ours[3]:F2}× faster |");
+        Console.WriteLine($"| worker set of 8 | {ofEight[3]:F0} | {ofEight[0]:F0} | {ofEight[^1]:F0} | {perRequest[3] / ofEight[3]:F2}× faster |");
+        Console.WriteLine($"\nGoal within 250 ms with 8 workers: {(ofEight[3] <= 250 ? "met" : "NOT met")}; no slower than thread per request: {(Math.Max(ours[3], ofEight[3]) <= perRequest[3] * 1.05 ? "met" : "NOT met")}\n");
     }
 
     readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered);

@@ -13,6 +13,17 @@ namespace Brackwyn.Desktop.Terrain;
 public sealed class GpuTextures : IDisposable
 {
     readonly Dictionary<object, (int Version, RTexture[] Uploaded)> entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, object> shownBy = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Notes that <paramref name="owner"/> (a material) now shows <paramref name="texture"/>; the copies of what it
+    /// showed before are freed, so a designer re-applying settings again and again does not fill the card.
+    /// </summary>
+    public void ShownBy(object owner, object texture)
+    {
+        if (shownBy.TryGetValue(owner, out var before) && !ReferenceEquals(before, texture)) Release(before);
+        shownBy[owner] = texture;
+    }
 
     public RTexture Get(PTexture texture)
     {
@@ -49,7 +60,8 @@ public sealed class GpuTextures : IDisposable
         return texture;
     }
 
-    void Release(object key)
+    /// <summary>Frees the copies of a texture or texture array that will not be drawn again.</summary>
+    public void Release(object key)
     {
         if (!entries.Remove(key, out var entry)) return;
         foreach (var texture in entry.Uploaded) UnloadTexture(texture);

@@ -45,6 +45,7 @@ public sealed class PreviewImageShader : MeshShader
     public override void SetMaterial(PMaterial material)
     {
         if (material.mainTexture is not { } texture) return;
+        textures.ShownBy(material, texture);
         Rlgl.ActiveTextureSlot(Unit);
         Rlgl.EnableTexture(textures.Get(texture).Id);
         Rlgl.ActiveTextureSlot(0);

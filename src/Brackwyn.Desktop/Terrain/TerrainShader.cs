@@ -160,6 +160,7 @@ public sealed class TerrainShader : MeshShader
         Set(minHeight, material.GetFloat("minHeight"));
         Set(maxHeight, material.GetFloat("maxHeight"));
         if (material.GetTextureArray("baseTextures") is not { } array) return;
+        textures.ShownBy(material, array);
         var slices = textures.Get(array);
         for (var i = 0; i < Math.Min(slices.Count, MaxLayers); i++)
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace Brackwyn.Game.Terrain;
 
@@ -26,6 +27,11 @@ public sealed class TerrainWorkers
 
     void Work()
     {
-        foreach (var job in jobs.GetConsumingEnumerable()) job();
+        while (true) RunNext();
     }
+
+    // The job lives only in this frame: an idle worker must not keep its last job (and through it a whole
+    // unloaded scene of chunks) alive, as the consuming enumerator's current item would.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void RunNext() => jobs.Take()();
 }
