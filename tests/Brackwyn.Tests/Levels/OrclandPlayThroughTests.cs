@@ -35,6 +35,8 @@ public class OrclandPlayThroughTests
         var healthBefore = health.currentHealth;
         game.Tap(ScreenPointOf(game, target));
         Assert.True(FlatDistance(agent.Destination, target) < 0.3f, $"destination {agent.Destination}, tapped {target}");
+        game.Step(15);
+        Assert.Equal("Walk", game.Component<Animator>("Creature/Character/Moss").CurrentState);
         Assert.True(game.RunUntil(() => FlatDistance(creature.Transform.Position, target) < 0.4f, 6), $"stopped at {creature.Transform.Position}");
         Assert.Null(game.Scene.FindPath("Plant"));
         Assert.Equal(healthBefore + 5 - 3 * (Drains(game) - drainsBefore), health.currentHealth);
