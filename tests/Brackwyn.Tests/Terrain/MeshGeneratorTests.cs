@@ -81,6 +81,18 @@ public class MeshGeneratorTests
         Assert.All(data.CreateMesh().normals, normal => Assert.Equal(Vector3.UnitY, normal));
     }
 
+    [Fact]
+    public void Flat_shading_gives_every_triangle_its_own_vertices()
+    {
+        var settings = TerrainFixture.Mesh(flat: true);
+        var data = MeshGenerator.GenerateTerrainMesh(TerrainFixture.Grid(settings.numVertsPerLine, (x, y) => x ^ y), settings, 0);
+
+        Assert.Equal(data.triangles.Length, data.vertices.Length);
+        Assert.Equal(Enumerable.Range(0, data.triangles.Length), data.triangles);
+        var mesh = data.CreateMesh();
+        Assert.Equal(data.vertices.Length, mesh.normals.Length);
+    }
+
     static Vector2 ChunkPosition(MeshSettings settings, int x, int y)
     {
         var n = settings.numVertsPerLine;

@@ -61,4 +61,11 @@ public class NoiseTests
         fine.ValidateValues();
         Assert.Equal((20f, 3, 2.5f, 0.3f), (fine.scale, fine.octaves, fine.lacunarity, fine.persistance));
     }
+
+    [Fact]
+    public void An_empty_height_map_keeps_the_untouched_extremes()
+    {
+        var map = HeightMapGenerator.GenerateHeightMap(0, 0, TerrainFixture.Heights(), Vector2.Zero);
+        Assert.Equal((float.MaxValue, float.MinValue), (map.minValue, map.maxValue));
+    }
 }

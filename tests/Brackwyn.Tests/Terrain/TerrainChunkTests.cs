@@ -36,6 +36,33 @@ public class TerrainChunkTests
     }
 
     [Fact]
+    public void A_chunk_keeps_its_old_mesh_until_the_wanted_one_arrives_and_reuses_built_rows()
+    {
+        using var game = TerrainFixture.Scene();
+        PlaceViewer(game, 100);
+        var chunk = TerrainFixture.Chunk(game, Vector2.Zero, Rows, colliderRow: 0);
+        var requester = game.Component<Brackwyn.Game.Terrain.ThreadedDataRequester>("Requester");
+        chunk.Load();
+        game.Step(3);
+        var near = chunk.MeshObject.GetComponent<Brackwyn.Platform.MeshFilter>()!.mesh;
+        Assert.NotNull(near);
+
+        PlaceViewer(game, 300);
+        chunk.UpdateTerrainChunk();
+        chunk.UpdateTerrainChunk();
+        Assert.Equal(1, requester.Waiting);
+        Assert.Same(near, chunk.MeshObject.GetComponent<Brackwyn.Platform.MeshFilter>()!.mesh);
+        game.Step();
+        Assert.Equal(1, chunk.previousLODIndex);
+
+        PlaceViewer(game, 100, height: 900);
+        chunk.UpdateTerrainChunk();
+        Assert.Equal(0, requester.Waiting);
+        Assert.Equal(0, chunk.previousLODIndex);
+        Assert.Same(near, chunk.MeshObject.GetComponent<Brackwyn.Platform.MeshFilter>()!.mesh);
+    }
+
+    [Fact]
     public void The_collider_row_is_built_near_and_attached_once_the_viewer_stands_on_the_chunk()
     {
         using var game = TerrainFixture.Scene();

@@ -53,4 +53,25 @@ public class TerrainGeneratorTests
         game.Step(3);
         Assert.Equal(0, east.previousLODIndex);
     }
+
+    [Fact]
+    public void Chunks_left_behind_hide_and_come_back_without_new_requests()
+    {
+        using var game = Run(TerrainFixture.Rows((0, 100), (1, 200)), 0, new Vector3(0, 20, 0));
+        var generator = game.Component<TerrainGenerator>("Terrain");
+        var requester = game.Component<ThreadedDataRequester>("Requester");
+        var home = generator.Chunks.Single(c => c.coord == Vector2.Zero);
+        var loaded = generator.LoadedChunkCount;
+
+        game.Object("Viewer").Transform.Position = new Vector3(1000, 20, 0);
+        game.Step(3);
+        Assert.False(home.IsVisible());
+        Assert.DoesNotContain(home, generator.VisibleChunks);
+
+        game.Object("Viewer").Transform.Position = new Vector3(0, 20, 0);
+        game.Step(1);
+        Assert.True(home.IsVisible());
+        Assert.Equal(0, requester.Waiting);
+        Assert.True(generator.LoadedChunkCount > loaded);
+    }
 }

@@ -1,0 +1,24 @@
+using Brackwyn.Game.Terrain;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+
+namespace Brackwyn.Tests.Terrain;
+
+public class EndlessTerrainSceneTests
+{
+    [Fact]
+    public void The_scene_loads_its_settings_files_and_fills_the_view_with_terrain()
+    {
+        using var game = HeadlessGame.FromContent().Start("EndlessTerrain");
+        var generator = game.Component<TerrainGenerator>("Terrain");
+        var material = generator.mapMaterial!;
+
+        Assert.True(TerrainFixture.StepUntil(game, () => generator.VisibleChunkCount > 0 && generator.Requester!.Waiting == 0));
+        Assert.All(generator.VisibleChunks, c => Assert.True(c.previousLODIndex >= 0));
+        Assert.Equal(5, material.GetInt("layerCount"));
+        Assert.Equal(5, material.GetTextureArray("baseTextures")!.Depth);
+        Assert.Equal(generator.heightMapSettings!.maxHeight, material.GetFloat("maxHeight"));
+        game.Step();
+        Assert.StartsWith("Chunks visible", game.Component<UiText>("Canvas/Readout").text);
+    }
+}
