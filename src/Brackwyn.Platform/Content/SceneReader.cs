@@ -179,12 +179,15 @@ internal sealed class SceneReader
         var name = typeName.GetString()!;
         var type = engine.Types.Find(name);
         if (type is null) { Problem(path, name, null, $"there is no component type \"{name}\""); return; }
-        var component = (Component)Activator.CreateInstance(type)!;
-        o.AttachWithoutHooks(component);
+        // "override": true sets fields of the component a placed template already has, instead of adding another.
+        var overrides = item.TryGetProperty("override", out var o1) && o1.ValueKind == JsonValueKind.True;
+        var component = overrides ? o.GetComponent(type) : (Component)Activator.CreateInstance(type)!;
+        if (component is null) { Problem(path, name, "override", $"the object has no {name} to override"); return; }
+        if (!overrides) o.AttachWithoutHooks(component);
         foreach (var property in item.EnumerateObject())
         {
             var where = new Where(path, name, property.Name);
-            if (property.Name == "type") continue;
+            if (property.Name is "type" or "override") continue;
             if (property.Name == "enabled") { ReadValue(typeof(bool), property.Value, where, v => component.Enabled = (bool)v!); continue; }
             var field = SerializedFields.Find(type, property.Name);
             if (field is null) { Problem(where, $"{name} has no field \"{property.Name}\""); continue; }

@@ -30,6 +30,7 @@ public class SceneLoaderErrorTests
         { Broken("""{ "type": "DestroyMeAfter", "Me": { "template": "Bonfire" } }"""), "Camp/Tent", "DestroyMeAfter", "Me", "no template named \"Bonfire\"" },
         { """{ "objects": [ { "name": "Camp", "children": [ { "name": "Fire", "template": "Bonfire" } ] } ] }""", "Camp/Fire", null, "template", "no template named \"Bonfire\"" },
         { """{ "objects": [ { "name": "Camp", "components": [ ] }, ] ,, }""", "", null, null, "not valid JSON" },
+        { Broken("""{ "type": "Primitive", "override": true, "shape": "Cone" }"""), "Camp/Tent", "Primitive", "override", "the object has no Primitive to override" },
     };
 
     [Theory]

@@ -63,4 +63,23 @@ public class TemplateCopyTests
         Assert.Equal(PrimitiveShape.Cone, copy.shape);
         Assert.Equal("Orcland", copy.label);
     }
+
+    [Fact]
+    public void A_placed_template_takes_scene_values_for_a_component_it_already_has()
+    {
+        const string json = """
+            { "objects": [
+              { "name": "Marker" },
+              { "template": "Sign", "name": "Near", "components": [ { "type": "Primitive", "override": true, "color": "#00FF00" } ] },
+              { "template": "Sign", "name": "Far" } ] }
+            """;
+        using var game = HeadlessGame.With([SceneEntry.FromJson("Room", json)]);
+        game.Engine.Templates.Add("Sign", (_, root) => root.AddComponent<Primitive>().shape = PrimitiveShape.Cone);
+        game.Start();
+
+        var near = game.Object("Near").GetComponents<Primitive>().ToArray();
+        Assert.Equal(Color.Green, Assert.Single(near).color);
+        Assert.Equal(PrimitiveShape.Cone, near[0].shape);
+        Assert.Equal(Color.White, game.Component<Primitive>("Far").color);
+    }
 }

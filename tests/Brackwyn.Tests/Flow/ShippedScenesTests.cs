@@ -93,18 +93,17 @@ public class ShippedScenesTests
     }
 
     [Fact]
-    public void The_orcland_gate_shows_its_button_to_the_player_and_the_region_moves_on_by_itself()
+    public void The_orcland_gate_shows_its_button_to_the_player_and_the_button_leads_on()
     {
         using var game = HeadlessGame.FromContent().Start("Orcland");
-        var started = game.StartUp();
+        game.StartUp();
         Assert.False(game.Object("Ui/ExitButton").ActiveSelf);
         var gate = game.Object("ExitGate").Transform.Position;
         var player = FlowRig.Visitor(game.Scene, "Player", "Player", gate.X - 4, gate.Z);
         game.Walk(player, Vector3.UnitX, 1);
         Assert.True(game.Object("Ui/ExitButton").ActiveSelf);
-        Assert.Equal(25, game.Component<LoadNewLevel>("Level").delay);
-        FlowRig.AssertClose(25, game.SecondsUntilLoad(started, 30));
-        Assert.Equal("GoblinVillage", game.SceneName);
+        game.Click("Ui/ExitButton");
+        Assert.True(game.RunUntil(() => game.SceneName == "GoblinVillage", 2));
     }
 
     [Fact]

@@ -9,6 +9,9 @@ namespace Brackwyn.Tests.Levels;
 /// <summary>The shipped tap-to-move level, played headless as a player would: tap, walk, eat, transform.</summary>
 public class OrclandPlayThroughTests
 {
+    // What Orcland's PlayerHealth takes at each tick of its drain.
+    const float OrclandDrainPerTick = 1;
+
     static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
     {
         var p = Platform.Camera.Main(game.Scene)!.WorldToScreenPoint(world);
@@ -39,7 +42,7 @@ public class OrclandPlayThroughTests
         Assert.Equal("Walk", game.Component<Animator>("Creature/Character/Moss").CurrentState);
         Assert.True(game.RunUntil(() => FlatDistance(creature.Transform.Position, target) < 0.4f, 6), $"stopped at {creature.Transform.Position}");
         Assert.Null(game.Scene.FindPath("Plant"));
-        Assert.Equal(healthBefore + 5 - 3 * (Drains(game) - drainsBefore), health.currentHealth);
+        Assert.Equal(healthBefore + 5 - OrclandDrainPerTick * (Drains(game) - drainsBefore), health.currentHealth);
 
         // The transform button stops the creature and opens the ring on the main canvas.
         game.Click("MainCanvas/TransformBtn");
@@ -61,6 +64,25 @@ public class OrclandPlayThroughTests
         var back = new Vector3(-1, 0, -7);
         game.Tap(ScreenPointOf(game, back));
         Assert.True(game.RunUntil(() => FlatDistance(creature.Transform.Position, back) < 0.4f, 6), $"stopped at {creature.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_life_panel_shows_once_the_intro_plant_is_eaten_and_death_starts_the_level_again()
+    {
+        using var game = HeadlessGame.FromContent().Start("Orcland");
+        game.Step();
+        game.Click("Ui/Instructions");
+        var creature = game.Scene.FindWithTag("Player")!;
+        Assert.False(game.Object("HealthHud").ActiveSelf);
+
+        var intro = game.Scene.FindWithTag("IntroPlant")!.Transform.Position;
+        game.Tap(ScreenPointOf(game, intro));
+        Assert.True(game.RunUntil(() => game.Object("HealthHud").ActiveSelf, 8), $"stopped at {creature.Transform.Position}");
+
+        var firstRun = game.Scene;
+        creature.GetComponent<PlayerHealth>()!.currentHealth = 0.5f;
+        Assert.True(game.RunUntil(() => game.Scene != firstRun, 4));
+        Assert.Equal("Orcland", game.SceneName);
     }
 
     static int Drains(HeadlessGame game) => game.Log.Lines.Count(l => l.StartsWith("reduceHealthOverTime : ", StringComparison.Ordinal));
