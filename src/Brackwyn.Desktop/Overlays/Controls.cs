@@ -14,7 +14,7 @@ public static class Controls
         ("Space", "Jump"),
         ("Mouse wheel", "Scroll"),
         ("Look stick (drag)", "Tree of Life: turn the camera around"),
-        ("Jump, Crawl buttons", "Tree of Life: hop; creep low (again: stand up)"),
+        ("Jump, Crawl buttons (Space, C)", "Tree of Life: hop; creep low (again: stand up)"),
         ("Click or drag ground", "Orcland: walk there; wheel or pinch zooms"),
         ("Tab, then Q", "Orcland: open the body ring (Tab closes it)"),
         ("G", "Switch the pretend gyroscope on or off"),

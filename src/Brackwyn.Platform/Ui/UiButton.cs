@@ -5,6 +5,8 @@ public sealed class UiButton : Component
 {
     public ButtonAction[] onClick = [];
     public bool interactable = true;
+    /// <summary>A key that clicks the button too, so a desktop player need not reach for the mouse.</summary>
+    public Key? shortcut;
 
     internal int? pressedBy;
 

@@ -11,6 +11,7 @@ internal static class UiEvents
     public static void Dispatch(Scene scene, Input input)
     {
         input.PointerOverUi = false;
+        ClickShortcuts(scene, input);
         if (input.TouchCount > 0)
         {
             foreach (var touch in input.Touches)
@@ -29,6 +30,12 @@ internal static class UiEvents
         if (input.PointerWentDown) Down(scene, input, mouse);
         else if (input.PointerHeld && mouse.Delta != default) Drag(scene, mouse);
         else if (input.PointerWentUp) Up(scene, input, mouse);
+    }
+
+    static void ClickShortcuts(Scene scene, Input input)
+    {
+        foreach (var button in scene.FindComponents<UiButton>().ToArray())
+            if (button.shortcut is Key key && input.GetKeyDown(key)) button.Click();
     }
 
     static void Down(Scene scene, Input input, PointerEvent e)

@@ -42,5 +42,12 @@ public class TreeOfLifePlayThroughTests
         Assert.True(control.OnGround);
         game.RunFor(0.3f);
         Assert.InRange(creature.Transform.Position.Y, ground - 0.05f, ground + 0.05f);
+
+        // Space is the jump button's key, C the crawl button's.
+        game.PressKey(Key.Space);
+        Assert.False(control.OnGround);
+        game.RunUntil(() => control.OnGround, 3);
+        game.PressKey(Key.C);
+        Assert.True(control.isCrawling);
     }
 }
