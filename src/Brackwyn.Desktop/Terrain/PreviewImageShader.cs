@@ -40,8 +40,6 @@ public sealed class PreviewImageShader : MeshShader
 
     public static PreviewImageShader Load() => new(LoadShaderFromMemory(Vertex, Fragment));
 
-    public override void SetLighting(in FrameLighting lighting) { }
-
     public override void SetMaterial(PMaterial material)
     {
         if (material.mainTexture is not { } texture) return;

@@ -10,41 +10,17 @@ namespace Brackwyn.Desktop.Terrain;
 /// each projected from the three axes (so steep slopes do not smear), tinted, then lit like the rest of the
 /// game. Reads exactly the properties the terrain's texture settings write.
 /// </summary>
-public sealed class TerrainShader : MeshShader
+public sealed class TerrainShader : SunlitShader
 {
     public const string Name = "Terrain";
     const int MaxLayers = 8;
     // Texture unit 0 is raylib's own diffuse map; the layers follow it.
     const int FirstUnit = 1;
 
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        void main()
-        {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    const string Fragment = """
+    const string Fragment = $$"""
         #version 330
         #define MAX_LAYERS 8
-        in vec3 worldPosition;
-        in vec3 worldNormal;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 sky;
-        uniform vec3 cameraPosition;
-        uniform float hazeDistance;
+        {{Lighting}}
         uniform int layerCount;
         uniform vec3 baseColours[MAX_LAYERS];
         uniform float baseStartHeights[MAX_LAYERS];
@@ -102,29 +78,16 @@ public sealed class TerrainShader : MeshShader
             vec3 albedo = vec3(0.0);
             LAYER(0) LAYER(1) LAYER(2) LAYER(3) LAYER(4) LAYER(5) LAYER(6) LAYER(7)
 
-            vec3 toSun = -normalize(sunDirection);
-            float wrap = max((dot(n, toSun) + 0.15) / 1.15, 0.0);
-            vec3 hemi = ambient * mix(0.65, 1.1, n.y * 0.5 + 0.5);
-            vec3 lit = albedo * (hemi + sunColor * wrap);
-            float haze = clamp(length(cameraPosition - worldPosition) / hazeDistance, 0.0, 1.0);
-            lit = mix(lit, sky, haze * haze * 0.85);
-            finalColor = vec4(lit, 1.0);
+            finalColor = vec4(sunlit(albedo, n, vec3(0.0)), 1.0);
         }
         """;
 
     readonly GpuTextures textures = new();
-    readonly int sunDirection, sunColor, ambient, sky, cameraPosition, hazeDistance;
     readonly int layerCount, baseColours, baseStartHeights, baseBlends, baseColourStrength, baseTextureScales, minHeight, maxHeight;
     readonly int[] baseTextures = new int[MaxLayers];
 
-    TerrainShader(Shader shader) : base(shader)
+    TerrainShader() : base(Fragment)
     {
-        sunDirection = Location("sunDirection");
-        sunColor = Location("sunColor");
-        ambient = Location("ambient");
-        sky = Location("sky");
-        cameraPosition = Location("cameraPosition");
-        hazeDistance = Location("hazeDistance");
         layerCount = Location("layerCount");
         baseColours = Location("baseColours");
         baseStartHeights = Location("baseStartHeights");
@@ -136,17 +99,7 @@ public sealed class TerrainShader : MeshShader
         for (var i = 0; i < MaxLayers; i++) baseTextures[i] = Location($"baseTextures[{i}]");
     }
 
-    public static TerrainShader Load() => new(LoadShaderFromMemory(Vertex, Fragment));
-
-    public override void SetLighting(in FrameLighting lighting)
-    {
-        Set(sunDirection, lighting.SunDirection);
-        Set(sunColor, lighting.SunColor);
-        Set(ambient, lighting.Ambient);
-        Set(sky, lighting.Sky);
-        Set(cameraPosition, lighting.CameraPosition);
-        Set(hazeDistance, lighting.HazeDistance);
-    }
+    public static TerrainShader Load() => new();
 
     public override void SetMaterial(PMaterial material)
     {
