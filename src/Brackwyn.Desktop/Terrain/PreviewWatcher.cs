@@ -54,7 +54,7 @@ public sealed class PreviewWatcher : Component
 
     DateTime Stamp(string name)
     {
-        var files = TerrainAssets.Files(folder);
+        var files = NamedFiles.In(folder, ".json");
         return files.TryGetValue(name, out var path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
     }
 

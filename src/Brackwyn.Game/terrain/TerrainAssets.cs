@@ -23,12 +23,6 @@ public static class TerrainAssets
     /// <summary>The folder of the terrain settings files.</summary>
     public static string Folder => Path.Combine(ContentFolder.Locate(), "terrain");
 
-    /// <summary>The settings files there, by name without ".json".</summary>
-    public static IReadOnlyDictionary<string, string> Files(string folder) =>
-        Directory.Exists(folder)
-            ? Directory.EnumerateFiles(folder, "*.json").ToDictionary(p => Path.GetFileNameWithoutExtension(p), p => p, StringComparer.Ordinal)
-            : new Dictionary<string, string>();
-
     public static T Read<T>(JsonElement data) where T : UpdatableData
     {
         if (data.ValueKind == JsonValueKind.Object) return Parse<T>(data.GetRawText(), "the settings");
@@ -39,9 +33,9 @@ public static class TerrainAssets
     /// <summary>Reads the named settings file of <paramref name="folder"/>.</summary>
     public static T Load<T>(string name, string folder) where T : UpdatableData
     {
-        var files = Files(folder);
+        var files = NamedFiles.In(folder, ".json");
         if (!files.TryGetValue(name, out var path))
-            throw new FormatException($"there is no terrain settings file \"{name}\" in content/terrain (there are: {string.Join(", ", files.Keys.Order())})");
+            throw new FormatException($"there is no terrain settings file \"{name}\" in content/terrain (known: {NamedFiles.Listing(files)})");
         string text;
         try
         {

@@ -18,15 +18,10 @@ public sealed class AnimatorLibrary
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
-    readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+    readonly IReadOnlyDictionary<string, string> files;
     readonly Dictionary<string, (AnimatorController? Controller, string? Problem)> loaded = new(StringComparer.Ordinal);
 
-    public AnimatorLibrary(string? folder)
-    {
-        if (folder is null || !Directory.Exists(folder)) return;
-        foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
-            files[Path.GetFileNameWithoutExtension(path)] = path;
-    }
+    public AnimatorLibrary(string? folder) => files = NamedFiles.In(folder, ".json");
 
     public IEnumerable<string> Names => files.Keys;
 
@@ -41,7 +36,7 @@ public sealed class AnimatorLibrary
     (AnimatorController?, string?) Load(string name)
     {
         if (!files.TryGetValue(name, out var path))
-            return (null, $"there is no animator file \"{name}\" in content/animators (known: {(files.Count == 0 ? "none" : string.Join(", ", files.Keys.Order()))})");
+            return (null, $"there is no animator file \"{name}\" in content/animators (known: {NamedFiles.Listing(files)})");
         var label = Path.GetFileName(path);
         try
         {

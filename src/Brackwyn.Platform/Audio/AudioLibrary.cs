@@ -31,13 +31,9 @@ public static class AudioLibrary
         lock (gate)
         {
             if (loaded.TryGetValue(name, out var clip)) return clip;
-            var files = Directory.Exists(dir) ? Directory.EnumerateFiles(dir, "*.wav").ToArray() : [];
-            var file = files.FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == name);
-            if (file is null)
-            {
-                var known = files.Length == 0 ? "there are none" : "there are " + string.Join(", ", files.Select(f => $"\"{Path.GetFileNameWithoutExtension(f)}\"").Order());
-                throw new FormatException($"there is no sound \"{name}\" in content/audio ({known})");
-            }
+            var files = NamedFiles.In(dir, ".wav");
+            if (!files.TryGetValue(name, out var file))
+                throw new FormatException($"there is no sound \"{name}\" in content/audio (known: {NamedFiles.Listing(files)})");
             using var stream = File.OpenRead(file);
             clip = WavReader.Read(name, stream);
             loaded[name] = clip;

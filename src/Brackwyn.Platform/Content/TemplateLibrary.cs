@@ -7,16 +7,14 @@ namespace Brackwyn.Platform;
 public sealed class TemplateLibrary
 {
     readonly Engine engine;
-    readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+    readonly IReadOnlyDictionary<string, string> files;
     readonly Dictionary<string, GameObject> loaded = new(StringComparer.Ordinal);
     readonly HashSet<string> loading = new(StringComparer.Ordinal);
 
     internal TemplateLibrary(Engine engine, string? folder)
     {
         this.engine = engine;
-        if (folder is null || !Directory.Exists(folder)) return;
-        foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
-            files[Path.GetFileNameWithoutExtension(path)] = path;
+        files = NamedFiles.In(folder, ".json");
     }
 
     public IEnumerable<string> Names => files.Keys.Concat(loaded.Keys).Distinct();
