@@ -32,8 +32,6 @@ public static class GameWindow
         try
         {
             var content = ContentFolder.Locate(options.ContentFolder);
-            // Clips named in scene data come from this content folder too, not from the copy beside the program.
-            AudioLibrary.Folder = Path.Combine(content, "audio");
             setup = options.Preview is { } view
                 ? Terrain.MapPreviewScene.SetupFor(content, view, DataFolder.PreferencesFile(options.PreferencesFile), log)
                 : ContentFolder.SetupFor(content, DataFolder.PreferencesFile(options.PreferencesFile), log, GameAssembly.Instance);

@@ -10,19 +10,16 @@ public static class AudioLibrary
     static readonly Dictionary<string, AudioClip> loaded = new(StringComparer.Ordinal);
     static string? folder;
 
-    /// <summary>The folder searched; by default content/audio beside the program, else in the located content folder.</summary>
+    /// <summary>The folder searched; by default content/audio of the located content folder.</summary>
     public static string Folder
     {
         get { lock (gate) return folder ??= DefaultFolder(); }
-        set { lock (gate) { folder = value; loaded.Clear(); } }
     }
 
     static string DefaultFolder()
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content", "audio");
-        if (Directory.Exists(beside)) return beside;
         try { return Path.Combine(ContentFolder.Locate(), "audio"); }
-        catch (DirectoryNotFoundException) { return beside; }
+        catch (DirectoryNotFoundException) { return Path.Combine(AppContext.BaseDirectory, "content", "audio"); }
     }
 
     public static AudioClip Load(string name)

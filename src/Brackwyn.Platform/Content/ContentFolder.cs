@@ -1,13 +1,20 @@
 namespace Brackwyn.Platform;
 
-/// <summary>Finds the game's content folder: beside the program first (it is copied there at build), else up from the working folder.</summary>
+/// <summary>
+/// Finds the game's content folder: the one the player chose, else beside the program (it is copied there at
+/// build), else up from the working folder. A chosen folder is remembered, so assets named in scene data
+/// (sounds, terrain settings) come from it too.
+/// </summary>
 public static class ContentFolder
 {
+    static string? chosen;
+
     public static string Locate(string? explicitFolder = null)
     {
         if (!string.IsNullOrEmpty(explicitFolder))
-            return Directory.Exists(explicitFolder) ? Path.GetFullPath(explicitFolder)
+            return chosen = Directory.Exists(explicitFolder) ? Path.GetFullPath(explicitFolder)
                 : throw new DirectoryNotFoundException($"The content folder {explicitFolder} does not exist.");
+        if (chosen is not null) return chosen;
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(Path.Combine(beside, "scenes"))) return beside;
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
