@@ -57,17 +57,34 @@ public abstract class Component
 
 
     // The scene calls the hooks through these, so behaviours override plain protected methods.
-    internal void CallLoad() => OnLoad();
-    internal void CallStart() => OnStart();
-    internal void CallEnabled() => OnEnabled();
-    internal void CallDisabled() => OnDisabled();
-    internal void CallFixedUpdate() => OnFixedUpdate();
-    internal void CallUpdate() => OnUpdate();
-    internal void CallLateUpdate() => OnLateUpdate();
-    internal void CallDestroyed() => OnDestroyed();
-    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
-    internal void CallCollisionBegin(Collision collision) => OnCollisionBegin(collision);
+    internal void CallLoad() => Guarded(OnLoad, nameof(OnLoad));
+    internal void CallStart() => Guarded(OnStart, nameof(OnStart));
+    internal void CallEnabled() => Guarded(OnEnabled, nameof(OnEnabled));
+    internal void CallDisabled() => Guarded(OnDisabled, nameof(OnDisabled));
+    internal void CallFixedUpdate() => Guarded(OnFixedUpdate, nameof(OnFixedUpdate));
+    internal void CallUpdate() => Guarded(OnUpdate, nameof(OnUpdate));
+    internal void CallLateUpdate() => Guarded(OnLateUpdate, nameof(OnLateUpdate));
+    internal void CallDestroyed() => Guarded(OnDestroyed, nameof(OnDestroyed));
+    internal void CallTriggerEnter(Collider other) => Guarded(() => OnTriggerEnter(other), nameof(OnTriggerEnter));
+    internal void CallTriggerExit(Collider other) => Guarded(() => OnTriggerExit(other), nameof(OnTriggerExit));
+    internal void CallCollisionBegin(Collision collision) => Guarded(() => OnCollisionBegin(collision), nameof(OnCollisionBegin));
+
+    HashSet<string>? failedHooks;
+
+    // A fault in one behaviour must not stop the game: it is logged (once per hook, so a per-frame fault does not
+    // flood the log) and the frame goes on with the other behaviours.
+    void Guarded(Action hook, string name)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception e)
+        {
+            if ((failedHooks ??= new()).Add(name))
+                GameObject.Scene.Engine.Log.Write($"{this} failed in {name}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+        }
+    }
 
     /// <summary>Platform-side step after the late hooks (animators, particles); game code does not override it.</summary>
     internal virtual void Animate() { }
