@@ -11,4 +11,8 @@ public sealed class NavigationArea : Component
 {
     public NavigationAreaKind kind = NavigationAreaKind.Walkable;
     public System.Numerics.Vector3 size = System.Numerics.Vector3.One;
+
+    // A rock blasted away or a gate opened changes where agents may walk.
+    protected override void OnEnabled() => Scene.FindComponent<NavigationSurface>()?.Invalidate();
+    protected override void OnDisabled() => Scene.FindComponent<NavigationSurface>()?.Invalidate();
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Brackwyn.Platform;
 
 /// <summary>
-/// The walkable area of a scene, built once at the scene's start from its <see cref="NavigationArea"/> objects:
-/// walkable ground minus the obstacles grown by the agent radius. Answers path queries for the agents.
+/// The walkable area of a scene, built at the scene's start from its <see cref="NavigationArea"/> objects:
+/// walkable ground minus the obstacles grown by the agent radius. Answers path queries for the agents, and is
+/// built again at the next query after an area comes or goes. Paths already planned are kept.
 /// </summary>
 public sealed class NavigationSurface : Component
 {
@@ -20,6 +21,12 @@ public sealed class NavigationSurface : Component
     public NavigationGrid Grid => grid ??= BuildGrid();
 
     protected override void OnStart() => _ = Grid;
+
+    internal void Invalidate()
+    {
+        grid = null;
+        finder = null;
+    }
 
     NavigationGrid BuildGrid()
     {

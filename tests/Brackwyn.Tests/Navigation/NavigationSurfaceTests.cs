@@ -60,6 +60,20 @@ public class NavigationSurfaceTests
         Assert.True(MathF.Min(MathF.Abs(end.X), MathF.Abs(end.Z)) < 0.3f, $"the path ends at {end}, off the middle of a wall");
     }
 
+    [Fact]
+    public void Removing_a_wall_opens_the_way_for_the_next_path()
+    {
+        using var game = HeadlessGameWithClosedRoom();
+        game.Step();
+        var surface = game.Component<NavigationSurface>("Surface");
+        var wall = game.Scene.Roots.First(o => o.Name == "Wall" && o.Transform.Position.X < -1);
+        game.Scene.Destroy(wall);
+        game.Step();
+
+        var path = surface.FindPath(new Vector3(-6, 0, 0), new Vector3(0, 0, 0));
+        Assert.True(new Vector2(path[^1].X, path[^1].Z).Length() < 0.3f, $"the path ends at {path[^1]}");
+    }
+
     static Support.HeadlessGame HeadlessGameWithClosedRoom() =>
         Support.HeadlessGame.With([SceneEntry.FromCode("Room", scene =>
         {
