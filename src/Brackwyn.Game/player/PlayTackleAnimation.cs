@@ -1,4 +1,5 @@
 using System.Collections;
+using Brackwyn.Game.Encounters;
 using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Player;
@@ -36,6 +37,8 @@ public sealed class PlayTackleAnimation : Component
         Log.Write("Boombja Attacks");
         BombjaAnimator?.SetBool("Idle", false);
         BombjaAnimator?.SetBool("Blast", true);
+        // The break-up runs on the rock itself, so it goes on whatever happens to this button.
+        if (Scene.Find("Exit_Rock")?.GetComponent<ImRock>() is { } rock) rock.StartSequence(rock.GetBlastedCoroutine());
         Log.Write("LOAAAAAAAAAAAAAAADDDDDDD NEWWWWWWWWW LEVELLLLLLLLLLLLLLLLLLLLLLLLll");
         yield return Wait.Seconds(attackTime);
         BombjaAnimator?.SetBool("Idle", true);

@@ -85,5 +85,37 @@ public class OrclandPlayThroughTests
         Assert.Equal("Orcland", game.SceneName);
     }
 
+    [Fact]
+    public void As_bombja_the_creature_blasts_the_rock_and_walks_through_the_gate()
+    {
+        using var game = HeadlessGame.FromContent().Start("Orcland");
+        game.Step();
+        game.Click("Ui/Instructions");
+        var creature = game.Scene.FindWithTag("Player")!;
+        creature.GetComponent<PlayerHealth>()!.currentHealth = 500;
+
+        game.Click("MainCanvas/TransformBtn");
+        game.Step();
+        var towardBombja = new Vector2(-MathF.Sin(MathF.PI * 2 / 3), MathF.Cos(MathF.PI * 2 / 3)) * 100;
+        game.Tap(game.ScreenSize / 2 + towardBombja);
+        game.RunFor(2.1f);
+
+        // Up to the rock: it holds the bomb body and offers the blast.
+        Assert.False(game.Object("AttackCanvas/BlastBtn").ActiveSelf);
+        game.Tap(ScreenPointOf(game, new Vector3(6.5f, 0, 2)));
+        Assert.True(game.RunUntil(() => game.Object("AttackCanvas/BlastBtn").ActiveSelf, 8), $"stopped at {creature.Transform.Position}");
+        Assert.False(creature.GetComponent<MTPlayerContoller>()!.Enabled);
+
+        game.Click("AttackCanvas/BlastBtn");
+        game.RunFor(0.5f);
+        Assert.Null(game.Scene.FindPath("Exit_Rock"));
+
+        // Control back, and the way through the gate is open.
+        game.Click("AttackCanvas/RunAwayBtn");
+        Assert.True(creature.GetComponent<MTPlayerContoller>()!.Enabled);
+        game.Tap(ScreenPointOf(game, new Vector3(8, 0, 2)));
+        Assert.True(game.RunUntil(() => game.Object("Ui/ExitButton").ActiveSelf, 6), $"stopped at {creature.Transform.Position}");
+    }
+
     static int Drains(HeadlessGame game) => game.Log.Lines.Count(l => l.StartsWith("reduceHealthOverTime : ", StringComparison.Ordinal));
 }
