@@ -7,19 +7,13 @@ namespace Brackwyn.Tests.Player;
 
 public class PlayerControllerTests
 {
-    static readonly Vector2 PadCentre = new(640, 360);
-    const float PixelsPerReading = 20;  // a 200 px pad: its 100 px rim reads 5
-
     static HeadlessGame Walker<T>() where T : PlayerController, new() => HeadlessGame.With([
         SceneEntry.FromCode("Yard", scene =>
         {
             var ground = scene.CreateObject("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().size = new Vector3(100, 1, 100);
-            var canvas = scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var pad = scene.CreateObject("Stick", canvas.Transform);
-            pad.AddComponent<UiRect>().size = new Vector2(200, 200);
+            var stick = StickRig.Pad(scene, out _);
             var body = scene.CreateObject("Body");
             body.Transform.Position = new Vector3(0, 1.05f, 0);
             body.AddComponent<CharacterController>();
@@ -33,26 +27,19 @@ public class PlayerControllerTests
             ];
             var walker = body.AddComponent<T>();
             walker.moveSpeed = 4;
-            walker.Joystick = pad.AddComponent<Joystick>();
+            walker.Joystick = stick;
             walker.anim = animator;
             walker.knockBackForce = 5;
             walker.knockBackTime = 0.5f;
         })]).Start();
 
-    static void Hold(HeadlessGame game, float horizontal, float vertical)
-    {
-        game.PressPointer(PadCentre);
-        game.Step();
-        game.MovePointer(PadCentre + new Vector2(horizontal, vertical) * PixelsPerReading);
-        game.Step();
-    }
 
     [Fact]
     public void Any_deflection_walks_at_full_speed()
     {
         using var game = Walker<PlayerController>();
         game.Step(10);
-        Hold(game, 0.1f, 0);
+        game.Hold(0.1f, 0);
         var before = game.Object("Body").Transform.Position.X;
         game.RunFor(1);
         Assert.Equal(4, game.Object("Body").Transform.Position.X - before, 1);
@@ -68,7 +55,7 @@ public class PlayerControllerTests
         var walker = game.Component<PlayerController>("Body");
         walker.KnockBack(new Vector3(1, -1, 0));
         Assert.Equal(new Vector3(5, 5, 0), walker.moveDirection);
-        Hold(game, 0, 5);
+        game.Hold(0, 5);
         Assert.Equal(5, walker.moveDirection.X, 3);
         Assert.Equal(0, walker.moveDirection.Z, 3);
     }
@@ -81,7 +68,7 @@ public class PlayerControllerTests
     {
         using var game = Walker<PlayerController2>();
         game.Step(10);
-        Hold(game, horizontal, vertical);
+        game.Hold(horizontal, vertical);
         var animator = game.Component<Animator>("Body");
         Assert.Equal(sideways, animator.GetBool("changeWalkDirection"));
         if (sideways) Assert.Equal(horizontal > 0, animator.GetBool("isMovingRight"));

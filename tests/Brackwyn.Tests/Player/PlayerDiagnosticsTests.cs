@@ -19,11 +19,7 @@ public class PlayerDiagnosticsTests
             using var game = HeadlessGame.With([
                 SceneEntry.FromCode("Hills", scene =>
                 {
-                    var canvas = scene.CreateObject("Canvas");
-                    canvas.AddComponent<Canvas>();
-                    var pad = scene.CreateObject("Stick", canvas.Transform);
-                    pad.AddComponent<UiRect>().size = new Vector2(200, 200);
-                    var stick = pad.AddComponent<Joystick>();
+                    var stick = StickRig.Pad(scene, out _);
                     var creature = scene.CreateObject("Creature");
                     var control = creature.AddComponent<ThirdPersonCharacterControl>();
                     control.Joystick = stick;

@@ -7,9 +7,6 @@ namespace Brackwyn.Tests.Player;
 
 public class ThirdPersonCharacterControlTests
 {
-    // The pad is 200 px across in the screen's middle: 20 px of drag read 1 on the stick.
-    static readonly Vector2 PadCentre = new(640, 360);
-    const float PixelsPerReading = 20;
     const float Speed = 2;
 
     static readonly string[] Bools = [.. StickDirection.Poses, "isGrounded", "LowCrawl"];
@@ -17,11 +14,8 @@ public class ThirdPersonCharacterControlTests
     static HeadlessGame Level() => HeadlessGame.With([
         SceneEntry.FromCode("Hills", scene =>
         {
-            var canvas = scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var pad = scene.CreateObject("Stick", canvas.Transform);
-            pad.AddComponent<UiRect>().size = new Vector2(200, 200);
-            var stick = pad.AddComponent<Joystick>();
+            var stick = StickRig.Pad(scene, out var canvas);
+            var pad = stick.GameObject;
             var jump = scene.CreateObject("JumpButton", canvas.Transform);
             var creature = scene.CreateObject("Creature");
             creature.AddComponent<Rigidbody>().useGravity = false;
@@ -41,13 +35,6 @@ public class ThirdPersonCharacterControlTests
             control.anim = animator;
         })]).Start();
 
-    static void Hold(HeadlessGame game, float horizontal, float vertical)
-    {
-        game.PressPointer(PadCentre);
-        game.Step();
-        game.MovePointer(PadCentre + new Vector2(horizontal, vertical) * PixelsPerReading);
-        game.Step();
-    }
 
     static string[] TruePoses(HeadlessGame game) =>
         StickDirection.Poses.Where(p => game.Component<Animator>("Creature").GetBool(p)).ToArray();
@@ -59,7 +46,7 @@ public class ThirdPersonCharacterControlTests
     public void Forward_may_be_faster_than_backward(float vertical, float movesAt)
     {
         using var game = Level();
-        Hold(game, 0, vertical);
+        game.Hold(0, vertical);
         var control = game.Component<ThirdPersonCharacterControl>("Creature");
         Assert.Equal(vertical, control.ver, 3);
         Assert.Equal(movesAt, control.veri, 3);
@@ -73,11 +60,11 @@ public class ThirdPersonCharacterControlTests
     public void Sideways_is_clamped_and_the_direction_picks_one_pose()
     {
         using var game = Level();
-        Hold(game, 4, 0.5f);
+        game.Hold(4, 0.5f);
         var control = game.Component<ThirdPersonCharacterControl>("Creature");
         Assert.Equal(2, control.hori, 3);
         Assert.Equal(["isEast"], TruePoses(game));
-        Hold(game, 0, 0);
+        game.Hold(0, 0);
         Assert.Equal(["isIdle"], TruePoses(game));
     }
 
