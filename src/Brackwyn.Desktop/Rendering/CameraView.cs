@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwyn.Platform;
 using Raylib_cs;
 using PCamera = Brackwyn.Platform.Camera;
 
@@ -6,14 +7,16 @@ namespace Brackwyn.Desktop.Rendering;
 
 /// <summary>
 /// How the scene is seen this frame: the camera for raylib (in render space), where it stands in the
-/// game's world, its right and up axes in render space (for camera-facing particles), and its clip range.
+/// game's world, its right and up axes in render space (for camera-facing particles), its clip range, and
+/// what it can see in the game's world (for culling).
 /// </summary>
-public readonly record struct CameraView(Camera3D Camera, Vector3 WorldPosition, Vector3 Right, Vector3 Up, float Near, float Far)
+public readonly record struct CameraView(Camera3D Camera, Vector3 WorldPosition, Vector3 Right, Vector3 Up, float Near, float Far, Frustum Frustum)
 {
     // A scene without a camera is still seen from somewhere: above and behind the origin.
     static readonly Vector3 DefaultPosition = new(0, 6, -12);
 
-    public static CameraView Of(PCamera? camera)
+    /// <summary>The view of the camera (or the default one) on a screen <paramref name="aspect"/> times as wide as high.</summary>
+    public static CameraView Of(PCamera? camera, float aspect)
     {
         Vector3 position, forward, up;
         float fov = 60, near = 0.1f, far = 1000;
@@ -46,6 +49,7 @@ public readonly record struct CameraView(Camera3D Camera, Vector3 WorldPosition,
         };
         // Right-handed in render space: right = forward × up.
         var right = Vector3.Normalize(Vector3.Cross(renderForward, renderUp));
-        return new CameraView(look, position, right, Vector3.Cross(right, renderForward), near, far);
+        var seen = Frustum.Perspective(position, forward, up, fov, aspect, near, far);
+        return new CameraView(look, position, right, Vector3.Cross(right, renderForward), near, far, seen);
     }
 }

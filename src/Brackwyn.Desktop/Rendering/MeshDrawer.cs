@@ -10,8 +10,8 @@ namespace Brackwyn.Desktop.Rendering;
 public readonly record struct DrawItem(RMesh Mesh, MeshShader Shader, Material? Material, Color Color, Matrix4x4 World);
 
 /// <summary>
-/// Collects the scene's primitives and run-time meshes and draws them: opaque ones first, then see-through
-/// ones from far to near so they blend over what is behind them.
+/// Collects the scene's primitives and run-time meshes that the camera can see and draws them: opaque ones
+/// first, then see-through ones from far to near so they blend over what is behind them.
 /// </summary>
 public sealed class MeshDrawer : IDisposable
 {
@@ -29,29 +29,44 @@ public sealed class MeshDrawer : IDisposable
         material = LoadMaterialDefault();
     }
 
+    /// <summary>How many things the last frame drew, and how many it left out because the camera could not see them.</summary>
     public int LastDrawCount { get; private set; }
+    public int LastCulledCount { get; private set; }
 
-    public void Draw(Scene scene, Vector3 cameraWorldPosition)
+    public void Draw(Scene scene, in CameraView view)
     {
         opaque.Clear();
         seeThrough.Clear();
+        LastCulledCount = 0;
         foreach (var primitive in scene.FindComponents<Primitive>())
         {
             if (!primitive.Enabled) continue;
-            var (mesh, offset) = primitives.For(primitive.shape);
-            Add(new DrawItem(mesh, shaders.Lit, null, primitive.color, offset * primitive.Transform.WorldMatrix), cameraWorldPosition);
+            var (mesh, offset, bounds) = primitives.For(primitive.shape);
+            var world = primitive.Transform.WorldMatrix;
+            if (!Seen(view, bounds, world)) continue;
+            Add(new DrawItem(mesh, shaders.Lit, null, primitive.color, offset * world), view.WorldPosition);
         }
         foreach (var renderer in scene.FindComponents<MeshRenderer>())
         {
             if (!renderer.Enabled || renderer.GameObject.GetComponent<MeshFilter>()?.mesh is not { } source) continue;
+            var world = renderer.Transform.WorldMatrix;
+            // Judged before the upload, so a chunk out of sight costs no graphics memory either.
+            if (!Seen(view, renderer.localBounds ?? source.Bounds, world)) continue;
             if (runtimeMeshes.Get(source, renderer.GameObject.ToString()) is not { } mesh) continue;
             var chosen = renderer.material;
-            Add(new DrawItem(mesh, shaders.For(chosen), chosen, chosen?.color ?? Color.White, renderer.Transform.WorldMatrix), cameraWorldPosition);
+            Add(new DrawItem(mesh, shaders.For(chosen), chosen, chosen?.color ?? Color.White, world), view.WorldPosition);
         }
         foreach (var item in opaque) DrawOne(item);
         foreach (var (_, item) in seeThrough.OrderByDescending(s => s.Distance)) DrawOne(item);
         LastDrawCount = opaque.Count + seeThrough.Count;
         runtimeMeshes.EndFrame();
+    }
+
+    bool Seen(in CameraView view, in Bounds local, in Matrix4x4 world)
+    {
+        if (view.Frustum.Intersects(local.Transformed(world))) return true;
+        LastCulledCount++;
+        return false;
     }
 
     void Add(DrawItem item, Vector3 camera)

@@ -7,9 +7,10 @@ namespace Brackwyn.Desktop.Rendering;
 /// <summary>Draws live particles as squares that face the camera, after the solid scene, blended and without writing depth.</summary>
 public static class ParticleDrawer
 {
-    /// <summary>Call inside the 3D pass; <paramref name="right"/> and <paramref name="up"/> are the camera's axes in render space.</summary>
-    public static void Draw(Scene scene, Vector3 right, Vector3 up)
+    /// <summary>Call inside the 3D pass.</summary>
+    public static void Draw(Scene scene, in CameraView view)
     {
+        Vector3 right = view.Right, up = view.Up;
         var any = false;
         foreach (var system in scene.FindComponents<ParticleSystem>())
         {
@@ -23,7 +24,7 @@ public static class ParticleDrawer
             }
             foreach (var p in system.Particles)
             {
-                if (p.Color.A <= 0 || p.Size <= 0) continue;
+                if (p.Color.A <= 0 || p.Size <= 0 || !view.Frustum.Intersects(p.Position, p.Size)) continue;
                 var centre = RenderSpace.Point(p.Position);
                 var r = right * (p.Size / 2);
                 var u = up * (p.Size / 2);

@@ -11,7 +11,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
-    readonly Dictionary<PrimitiveShape, (RMesh Mesh, Matrix4x4 Offset)> meshes = new();
+    readonly Dictionary<PrimitiveShape, (RMesh Mesh, Matrix4x4 Offset, Bounds Bounds)> meshes = new();
 
     public PrimitiveMeshes()
     {
@@ -24,13 +24,18 @@ public sealed class PrimitiveMeshes : IDisposable
         Add(PrimitiveShape.Plane, GenMeshPlane(10, 10, 1, 1), Matrix4x4.Identity);
     }
 
-    void Add(PrimitiveShape shape, RMesh mesh, Matrix4x4 offset) => meshes[shape] = (mesh, offset);
+    void Add(PrimitiveShape shape, RMesh mesh, Matrix4x4 offset)
+    {
+        var box = GetMeshBoundingBox(mesh);
+        meshes[shape] = (mesh, offset, Bounds.FromMinMax(box.Min, box.Max).Transformed(offset));
+    }
 
-    public (RMesh Mesh, Matrix4x4 Offset) For(PrimitiveShape shape) => meshes[shape];
+    /// <summary>The shape's mesh, the matrix that centres it, and its box in the object's own space.</summary>
+    public (RMesh Mesh, Matrix4x4 Offset, Bounds Bounds) For(PrimitiveShape shape) => meshes[shape];
 
     public void Dispose()
     {
-        foreach (var (mesh, _) in meshes.Values) UnloadMesh(mesh);
+        foreach (var (mesh, _, _) in meshes.Values) UnloadMesh(mesh);
         meshes.Clear();
     }
 }

@@ -23,11 +23,12 @@ public sealed class SceneRenderer : IDisposable
 
     public ShaderLibrary Shaders => shaders;
     public int LastDrawCount => meshes.LastDrawCount;
+    public int LastCulledCount => meshes.LastCulledCount;
 
     public void Draw(Scene scene)
     {
         ClearBackground(RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 }));
-        var view = CameraView.Of(PCamera.Main(scene));
+        var view = CameraView.Of(PCamera.Main(scene), PCamera.AspectOf(new Vector2(GetRenderWidth(), GetRenderHeight())));
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.Camera);
         // The mirror into OpenGL's handedness turns every triangle's winding round, so the faces to cull are
@@ -35,8 +36,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         var lighting = LightingOf(scene, view);
         foreach (var shader in shaders.All) shader.SetLighting(lighting);
-        meshes.Draw(scene, view.WorldPosition);
-        ParticleDrawer.Draw(scene, view.Right, view.Up);
+        meshes.Draw(scene, view);
+        ParticleDrawer.Draw(scene, view);
         EndMode3D();
         Rlgl.SetCullFace(1);
     }

@@ -93,6 +93,7 @@ public sealed class TerrainChunk
     {
         heightMap = (HeightMap)heightMapObject;
         heightMapReceived = true;
+        meshRenderer.localBounds = SquareBounds(heightMap);
         UpdateTerrainChunk();
     }
 
@@ -148,6 +149,10 @@ public sealed class TerrainChunk
     public void SetVisible(bool visible) => meshObject.SetActive(visible);
 
     public bool IsVisible() => meshObject.ActiveSelf;
+
+    // What any level of detail of this chunk stays inside, in its own space: its square and its height range.
+    Bounds SquareBounds(HeightMap map) =>
+        new(new Vector3(0, (map.minValue + map.maxValue) / 2, 0), new Vector3(boundsHalfSize, (map.maxValue - map.minValue) / 2, boundsHalfSize));
 
     // The square of the chunk in the ground plane; 0 inside it.
     float SqrDistanceToBounds(Vector2 point)

@@ -19,6 +19,21 @@ public sealed class Mesh : Asset
 
     public void MarkChanged() => Version++;
 
+    Bounds bounds;
+    int boundsVersion = int.MinValue;
+
+    /// <summary>The box around the vertices in the mesh's own space, measured again after each change.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (boundsVersion == Version) return bounds;
+            bounds = Bounds.Around(vertices);
+            boundsVersion = Version;
+            return bounds;
+        }
+    }
+
     /// <summary>Smooth normals: each vertex gets the normalised sum of the faces around it.</summary>
     public void RecalculateNormals()
     {
