@@ -33,14 +33,21 @@ public sealed class FrameClock
     /// <summary>Called just before the frame is handed to the display.</summary>
     public void Presenting() => beforePresentMilliseconds.Add(sinceFrameStart.Elapsed.TotalMilliseconds);
 
-    /// <summary>A line for the log, or null before any frame ran. The first frames (shader and font warm-up) are left out when there are enough.</summary>
-    public string? Summary()
+    /// <summary>
+    /// A line for the log, or null before any frame ran; with a <paramref name="baseline"/> (frames that only cleared
+    /// the window) the line says how many times its mean this costs. The first frames (shader and font warm-up) are
+    /// left out when there are enough.
+    /// </summary>
+    public string? Summary(FrameClock? baseline = null)
     {
         if (frameMilliseconds.Count == 0 || beforePresentMilliseconds.Count == 0) return null;
         var (frames, mean, p95, slowest) = Stats(frameMilliseconds);
         var (_, workMean, workP95, _) = Stats(beforePresentMilliseconds);
+        var compared = baseline?.frameMilliseconds.Count > 0 && Stats(baseline.frameMilliseconds) is var (_, clearMean, clearP95, _)
+            ? $" A window that only clears: mean {clearMean:0.00} ms, 95th percentile {clearP95:0.00} ms; the game's mean is {mean / clearMean:0.0} times that."
+            : "";
         return $"Frame time over {frames} frames: mean {mean:0.00} ms, 95th percentile {p95:0.00} ms, slowest {slowest:0.00} ms " +
-               $"(before presenting: mean {workMean:0.00} ms, 95th percentile {workP95:0.00} ms).";
+               $"(before presenting: mean {workMean:0.00} ms, 95th percentile {workP95:0.00} ms).{compared}";
     }
 
     static (int Count, double Mean, double P95, double Slowest) Stats(List<double> all)

@@ -91,6 +91,7 @@ public static class GameWindow
         var ui = new UiRenderer(text);
         var banner = new BannerRenderer(text);
         var menus = new HostMenus();
+        var baseline = options.BaselineFrames is { } clearOnly ? ClearOnly(clearOnly) : null;
         var clock = new FrameClock(options.FixedFrameTime);
         var input = new InputReader(options.Gyro);
         var exitCode = 0;
@@ -125,8 +126,24 @@ public static class GameWindow
             if (lastFrame) break;
         }
         clock.FrameStarts();
-        if (clock.Summary() is { } summary) log.Write(summary);
+        if (clock.Summary(baseline) is { } summary) log.Write(summary);
         return exitCode;
+    }
+
+    // What the window costs with nothing in it, measured the same way as the game's frames.
+    static FrameClock ClearOnly(int frames)
+    {
+        var clock = new FrameClock(null);
+        for (var i = 0; i < frames && !WindowShouldClose(); i++)
+        {
+            clock.FrameStarts();
+            BeginDrawing();
+            ClearBackground(Raylib_cs.Color.Black);
+            clock.Presenting();
+            EndDrawing();
+        }
+        clock.FrameStarts();
+        return clock;
     }
 
     static int Fail(DebugLog log, string message)

@@ -23,6 +23,8 @@ public sealed record HostOptions
     public bool Gyro { get; init; }
     /// <summary>Show the terrain map preview (a designer tool) instead of the game.</summary>
     public Brackwyn.Game.Terrain.MapPreview.DrawMode? Preview { get; init; }
+    /// <summary>Frames that only clear the window before the game starts: the yardstick the exit report compares the frame time with.</summary>
+    public int? BaselineFrames { get; init; }
 
     /// <summary>A capture runs the same frames every time unless a frame time was given.</summary>
     public const float CaptureFrameTime = 1f / 60f;
@@ -40,6 +42,7 @@ public sealed record HostOptions
           --out FILE.png        where --capture writes its picture
           --gyro                start with the pretend gyroscope on (G switches it)
           --preview VIEW        designer tool: show the terrain settings as noise, mesh or falloff, redrawn when a file is saved
+          --baseline N          first run N frames that only clear the window; the exit report compares the game's frame time with them
           --help                show this text
         """;
 
@@ -67,6 +70,7 @@ public sealed record HostOptions
                     "--out" => options with { CaptureFile = Value() },
                     "--gyro" => options with { Gyro = true },
                     "--preview" => options with { Preview = PreviewView(Value()) },
+                    "--baseline" => options with { BaselineFrames = Frames(name, Value()) },
                     "--help" or "-h" => options with { ShowHelp = true },
                     _ => throw new OptionException($"Unknown option \"{name}\"."),
                 };
