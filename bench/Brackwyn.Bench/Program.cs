@@ -4,6 +4,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["navigation"] = Brackwyn.Bench.Navigation.PathQueryBench.Run,
     ["terrain"] = Brackwyn.Bench.Terrain.TerrainBench.Run,
     ["physics"] = Brackwyn.Bench.Physics.PhysicsBench.Run,
+    ["dispatch"] = Brackwyn.Bench.SceneGraph.DispatchBench.Run,
 };
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
 foreach (var name in chosen)
