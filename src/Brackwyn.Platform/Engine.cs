@@ -69,10 +69,10 @@ public sealed class Engine : IDisposable
         UiEvents.Dispatch(scene, Input);
         StepPhysics(scene);
         scene.Lifecycle.RunStarts();
-        scene.Lifecycle.ForEachLive(c => c.CallUpdate());
+        scene.Live.Update();
         Sequences.StepDue();
-        scene.Lifecycle.ForEachLive(c => c.CallLateUpdate());
-        scene.Lifecycle.ForEachLive(c => c.Animate());
+        scene.Live.LateUpdate();
+        scene.Live.Animate();
         draw?.Invoke(scene);
         scene.RemoveDue();
         Preferences.Save();
@@ -86,7 +86,7 @@ public sealed class Engine : IDisposable
         while (physicsBacklog >= Time.FixedDeltaTime - GameTime.Tolerance)
         {
             physicsBacklog -= Time.FixedDeltaTime;
-            scene.Lifecycle.ForEachLive(c => c.CallFixedUpdate());
+            scene.Live.FixedUpdate();
             if (scene.HasPhysics) scene.Physics.Step(Time.FixedDeltaTime);
         }
     }

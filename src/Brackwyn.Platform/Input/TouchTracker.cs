@@ -8,12 +8,16 @@ namespace Brackwyn.Platform;
 internal sealed class TouchTracker
 {
     readonly List<Touch> touches = new();
+    // Reused every frame, so tracking allocates nothing.
+    readonly List<Touch> previous = new();
 
     public IReadOnlyList<Touch> Touches => touches;
 
     public void Update(IReadOnlyList<FingerPoint> fingers)
     {
-        var previous = touches.Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)).ToList();
+        previous.Clear();
+        foreach (var t in touches)
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) previous.Add(t);
         touches.Clear();
         foreach (var old in previous)
         {
@@ -23,8 +27,15 @@ internal sealed class TouchTracker
             touches.Add(new Touch(old.FingerId, now.Value.Position, delta, delta == default ? TouchPhase.Stationary : TouchPhase.Moved));
         }
         foreach (var finger in fingers)
-            if (!previous.Exists(t => t.FingerId == finger.Id) && !touches.Exists(t => t.FingerId == finger.Id))
+            if (!Has(previous, finger.Id) && !Has(touches, finger.Id))
                 touches.Add(new Touch(finger.Id, finger.Position, default, TouchPhase.Began));
+    }
+
+    static bool Has(List<Touch> list, int fingerId)
+    {
+        foreach (var t in list)
+            if (t.FingerId == fingerId) return true;
+        return false;
     }
 
     static FingerPoint? Find(IReadOnlyList<FingerPoint> fingers, int id)

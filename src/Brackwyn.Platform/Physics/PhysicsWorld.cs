@@ -19,11 +19,15 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> shapeOwners = new();
     readonly TriggerTracker triggers;
     readonly ContactTracker contacts;
+    readonly Scene scene;
     long nextId;
     bool structureChanged;
+    int checkedHierarchy;
 
-    internal PhysicsWorld()
+    internal PhysicsWorld(Scene scene)
     {
+        this.scene = scene;
+        checkedHierarchy = scene.HierarchyVersion;
         world.SolveMode = SolveMode.Deterministic;
         world.Gravity = new Vector3(0, -9.81f, 0).ToJitter();
         triggers = new TriggerTracker(this);
@@ -139,9 +143,14 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (world.IsDisposed || dt <= 0) return;
-        // A collider moved under another rigid body (or out from under one) since the last step changes body.
-        foreach (var collider in colliders)
-            if (collider.Body?.Rigidbody != OwnerOf(collider)) structureChanged = true;
+        // A collider moved under another rigid body (or out from under one) since the last step changes body;
+        // only a change of parents anywhere in the scene can do that.
+        if (checkedHierarchy != scene.HierarchyVersion)
+        {
+            checkedHierarchy = scene.HierarchyVersion;
+            foreach (var collider in colliders)
+                if (collider.Body?.Rigidbody != OwnerOf(collider)) structureChanged = true;
+        }
         Sync();
         foreach (var body in bodies) body.BeforeStep(dt);
         triggers.BeginStep();
@@ -169,11 +178,16 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Calls a hook on the enabled components of the collider's object, and of its rigid body's object if that is another.</summary>
     static void TellOne(Collider receiver, Action<Component> hook)
     {
-        var objects = new List<GameObject>(2) { receiver.GameObject };
-        if (receiver.AttachedRigidbody?.GameObject is { } owner && owner != receiver.GameObject) objects.Add(owner);
-        foreach (var o in objects)
-            foreach (var c in o.Components.ToArray())
-                if (c.Loaded && c.IsActiveAndEnabled) hook(c);
+        TellComponents(receiver.GameObject, hook);
+        if (receiver.AttachedRigidbody?.GameObject is { } owner && owner != receiver.GameObject) TellComponents(owner, hook);
+    }
+
+    // Components added by a hook hear from the next event on; removals wait for the end of the frame.
+    static void TellComponents(GameObject o, Action<Component> hook)
+    {
+        var count = o.Components.Count;
+        for (var i = 0; i < count && i < o.Components.Count; i++)
+            if (o.Components[i] is { Loaded: true, IsActiveAndEnabled: true } c) hook(c);
     }
 
     public void Dispose()

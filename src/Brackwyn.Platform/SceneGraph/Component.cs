@@ -18,6 +18,9 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
     internal bool Loaded { get; set; }
     internal bool Started { get; set; }
+    // Places in the scene's live lists (LiveComponents).
+    internal ListMembership Present;
+    internal ListMembership Running;
 
     public bool Enabled
     {
@@ -26,7 +29,9 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (GameObject is not null && GameObject.Scene.IsRunning && GameObject.ActiveInHierarchy && !IsDestroyed)
+            if (GameObject is null) return;
+            GameObject.Scene.Live.Refresh(this);
+            if (GameObject.Scene.IsRunning && GameObject.ActiveInHierarchy && !IsDestroyed)
                 GameObject.Scene.Lifecycle.EnabledChanged(this);
         }
     }
@@ -57,27 +62,41 @@ public abstract class Component
 
 
     // The scene calls the hooks through these, so behaviours override plain protected methods.
-    internal void CallLoad() => Guarded(OnLoad, nameof(OnLoad));
-    internal void CallStart() => Guarded(OnStart, nameof(OnStart));
-    internal void CallEnabled() => Guarded(OnEnabled, nameof(OnEnabled));
-    internal void CallDisabled() => Guarded(OnDisabled, nameof(OnDisabled));
-    internal void CallFixedUpdate() => Guarded(OnFixedUpdate, nameof(OnFixedUpdate));
-    internal void CallUpdate() => Guarded(OnUpdate, nameof(OnUpdate));
-    internal void CallLateUpdate() => Guarded(OnLateUpdate, nameof(OnLateUpdate));
-    internal void CallDestroyed() => Guarded(OnDestroyed, nameof(OnDestroyed));
-    internal void CallTriggerEnter(Collider other) => Guarded(() => OnTriggerEnter(other), nameof(OnTriggerEnter));
-    internal void CallTriggerExit(Collider other) => Guarded(() => OnTriggerExit(other), nameof(OnTriggerExit));
-    internal void CallCollisionBegin(Collision collision) => Guarded(() => OnCollisionBegin(collision), nameof(OnCollisionBegin));
+    // The lambdas are static so a call allocates nothing.
+    internal void CallLoad() => Guarded(static c => c.OnLoad(), nameof(OnLoad));
+    internal void CallStart() => Guarded(static c => c.OnStart(), nameof(OnStart));
+    internal void CallEnabled() => Guarded(static c => c.OnEnabled(), nameof(OnEnabled));
+    internal void CallDisabled() => Guarded(static c => c.OnDisabled(), nameof(OnDisabled));
+    internal void CallFixedUpdate() => Guarded(static c => c.OnFixedUpdate(), nameof(OnFixedUpdate));
+    internal void CallUpdate() => Guarded(static c => c.OnUpdate(), nameof(OnUpdate));
+    internal void CallLateUpdate() => Guarded(static c => c.OnLateUpdate(), nameof(OnLateUpdate));
+    internal void CallDestroyed() => Guarded(static c => c.OnDestroyed(), nameof(OnDestroyed));
+    internal void CallTriggerEnter(Collider other) => Guarded(static (c, o) => c.OnTriggerEnter(o), other, nameof(OnTriggerEnter));
+    internal void CallTriggerExit(Collider other) => Guarded(static (c, o) => c.OnTriggerExit(o), other, nameof(OnTriggerExit));
+    internal void CallCollisionBegin(Collision collision) => Guarded(static (c, o) => c.OnCollisionBegin(o), collision, nameof(OnCollisionBegin));
 
     HashSet<string>? failedHooks;
 
     // A fault in one behaviour must not stop the game: it is logged (once per hook, so a per-frame fault does not
     // flood the log) and the frame goes on with the other behaviours.
-    void Guarded(Action hook, string name)
+    void Guarded(Action<Component> hook, string name)
     {
         try
         {
-            hook();
+            hook(this);
+        }
+        catch (Exception e)
+        {
+            if ((failedHooks ??= new()).Add(name))
+                GameObject.Scene.Engine.Log.Write($"{this} failed in {name}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+        }
+    }
+
+    void Guarded<T>(Action<Component, T> hook, T argument, string name)
+    {
+        try
+        {
+            hook(this, argument);
         }
         catch (Exception e)
         {

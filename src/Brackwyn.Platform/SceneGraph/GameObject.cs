@@ -5,6 +5,9 @@ public sealed class GameObject
 {
     readonly List<Component> components = new();
     bool activeSelf = true;
+    // Kept up to date by RefreshActivity, so asking costs no walk up to the root.
+    bool activeInHierarchy;
+    bool isDestroyed;
 
     internal GameObject(string name, Scene scene, Transform? parent)
     {
@@ -12,6 +15,7 @@ public sealed class GameObject
         Scene = scene;
         Transform = new Transform(this);
         Transform.AttachInitialParent(parent);
+        activeInHierarchy = parent?.GameObject.activeInHierarchy ?? true;
     }
 
     public string Name { get; set; }
@@ -19,11 +23,19 @@ public sealed class GameObject
     public int Layer { get; set; }
     public Scene Scene { get; internal set; }
     public Transform Transform { get; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            RefreshActivity();
+        }
+    }
     public IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;
-    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -32,7 +44,18 @@ public sealed class GameObject
         if (activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = active;
+        RefreshActivity();
         HierarchyActivityChanged(wasActive);
+    }
+
+    /// <summary>Works out again whether this object and those under it are active, after its flag, state or parent changed.</summary>
+    internal void RefreshActivity()
+    {
+        var now = activeSelf && !isDestroyed && (Transform.Parent?.GameObject.activeInHierarchy ?? true);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        foreach (var c in components) Scene.Live.Refresh(c);
+        foreach (var child in Transform.Children) child.GameObject.RefreshActivity();
     }
 
     internal void HierarchyActivityChanged(bool wasActive)
@@ -51,6 +74,7 @@ public sealed class GameObject
     {
         component.GameObject = this;
         components.Add(component);
+        Scene.Live.Refresh(component);
         if (Scene.IsRunning && ActiveInHierarchy) Scene.Lifecycle.Added(component);
         return component;
     }
@@ -62,9 +86,14 @@ public sealed class GameObject
     {
         component.GameObject = this;
         components.Add(component);
+        Scene.Live.Refresh(component);
     }
 
-    internal void SetActiveWithoutHooks(bool active) => activeSelf = active;
+    internal void SetActiveWithoutHooks(bool active)
+    {
+        activeSelf = active;
+        RefreshActivity();
+    }
 
     public T? GetComponent<T>() where T : class
     {

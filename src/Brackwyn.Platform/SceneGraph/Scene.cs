@@ -24,12 +24,15 @@ public sealed class Scene
     public SceneLook Look { get; } = new();
 
     /// <summary>The scene's physics world, made on first use.</summary>
-    public PhysicsWorld Physics => physics ??= new PhysicsWorld();
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
     internal bool HasPhysics => physics is not null;
 
     /// <summary>False while the scene is being built from data or held as a template library.</summary>
     public bool IsRunning { get; private set; }
     internal SceneLifecycle Lifecycle { get; }
+    internal LiveComponents Live { get; } = new();
+    /// <summary>Counts changes of parent anywhere in the scene, so what depends on parents can tell when to look again.</summary>
+    internal int HierarchyVersion { get; set; }
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {
@@ -88,20 +91,13 @@ public sealed class Scene
     /// <summary>The first enabled component of a type on an active object.</summary>
     public T? FindComponent<T>() where T : Component
     {
-        foreach (var o in AllObjects())
-            if (o.ActiveInHierarchy)
-                foreach (var c in o.GetComponents<T>())
-                    if (c.Enabled) return c;
+        foreach (var c in Live.OfType<T>())
+            if (c.Enabled) return c;
         return null;
     }
 
-    public IEnumerable<T> FindComponents<T>() where T : Component
-    {
-        foreach (var o in AllObjects())
-            if (o.ActiveInHierarchy)
-                foreach (var c in o.GetComponents<T>())
-                    yield return c;
-    }
+    /// <summary>The components of a type on active objects, enabled or not, in the order they came there.</summary>
+    public ComponentsOf<T> FindComponents<T>() where T : Component => Live.OfType<T>();
 
     public GameObject Instantiate(GameObject template, Transform? parent = null)
     {
@@ -137,9 +133,12 @@ public sealed class Scene
     internal void RemoveDue()
     {
         if (removals.Count == 0) return;
-        var now = Engine.Time.Now;
-        var due = removals.Where(r => r.At <= now + GameTime.Tolerance).ToList();
-        removals.RemoveAll(r => r.At <= now + GameTime.Tolerance);
+        var now = Engine.Time.Now + GameTime.Tolerance;
+        var due = new List<(GameObject? Object, Component? Component, double At)>();
+        var kept = 0;
+        for (var i = 0; i < removals.Count; i++)
+            if (removals[i].At <= now) due.Add(removals[i]); else removals[kept++] = removals[i];
+        removals.RemoveRange(kept, removals.Count - kept);
         foreach (var (o, c, _) in due)
         {
             if (o is not null) RemoveNow(o);

@@ -78,17 +78,8 @@ internal sealed class SceneLifecycle(Scene scene)
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            scene.Live.Refresh(c);
             c.CallStart();
-        }
-    }
-
-    public void ForEachLive(Action<Component> hook)
-    {
-        foreach (var o in scene.AllObjects().ToArray())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components.ToArray())
-                if (c.Started && c.IsActiveAndEnabled) hook(c);
         }
     }
 
@@ -99,6 +90,7 @@ internal sealed class SceneLifecycle(Scene scene)
         if (c.Loaded && c.Enabled && c.GameObject.ActiveInHierarchy) c.CallDisabled();
         if (c.Loaded) c.CallDestroyed();
         c.IsDestroyed = true;
+        scene.Live.Refresh(c);
         pendingStarts.Remove(c);
         c.GameObject.RemoveComponent(c);
     }

@@ -123,6 +123,7 @@ public sealed class Transform
         if (Parent is null) GameObject.Scene.RemoveRoot(GameObject); else Parent.children.Remove(this);
         Parent = parent;
         if (parent is null) GameObject.Scene.AddRoot(GameObject); else parent.children.Add(this);
+        GameObject.Scene.HierarchyVersion++;
         if (keepWorldPlacement)
         {
             Position = position;
@@ -130,6 +131,7 @@ public sealed class Transform
             var parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
+        GameObject.RefreshActivity();
         GameObject.HierarchyActivityChanged(wasActive);
     }
 

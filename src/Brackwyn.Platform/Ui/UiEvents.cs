@@ -34,7 +34,7 @@ internal static class UiEvents
 
     static void ClickShortcuts(Scene scene, Input input)
     {
-        foreach (var button in scene.FindComponents<UiButton>().ToArray())
+        foreach (var button in scene.FindComponents<UiButton>())
             if (button.shortcut is Key key && input.GetKeyDown(key)) button.Click();
     }
 
