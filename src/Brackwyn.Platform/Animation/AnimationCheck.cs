@@ -19,7 +19,18 @@ internal static class AnimationCheck
             for (var t = 0; t < clip.tracks.Length; t++)
                 foreach (var problem in Track(clip.tracks[t], root, $"{at}.tracks[{t}]"))
                     yield return problem;
+            for (var e = 0; e < clip.events.Length; e++)
+                foreach (var problem in Event(clip, clip.events[e], root, $"{at}.events[{e}]"))
+                    yield return problem;
         }
+    }
+
+    static IEnumerable<(string, string)> Event(AnimationClip clip, ClipEvent e, Transform root, string at)
+    {
+        if (e.time < 0 || e.time > clip.Length)
+            yield return ($"{at}.time", $"{e.time} s is not within the clip (0 to {clip.Length} s)");
+        if (!root.GameObject.Components.Any(c => ClipEventCaller.Method(c.GetType(), e.method) is not null))
+            yield return ($"{at}.method", $"no component of \"{root.Path}\" has a method \"{e.method}\" without arguments");
     }
 
     static IEnumerable<(string, string)> Track(ClipTrack track, Transform root, string at)

@@ -41,6 +41,13 @@ public sealed class ClipTrack
     static float At(ClipKey key, int i) => i < key.value.Length ? key.value[i] : 0;
 }
 
+/// <summary>A call the clip makes at a time within it: the named method (no arguments) of its object's components.</summary>
+public sealed class ClipEvent
+{
+    public float time;
+    public string method = "";
+}
+
 /// <summary>A named, keyframed animation of the parts of a model.</summary>
 public sealed class AnimationClip
 {
@@ -48,6 +55,7 @@ public sealed class AnimationClip
     /// <summary>Looping clips start over at the end; the others hold their last frame.</summary>
     public bool loop = true;
     public ClipTrack[] tracks = [];
+    public ClipEvent[] events = [];
 
     public float Length
     {

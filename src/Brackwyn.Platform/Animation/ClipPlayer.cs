@@ -15,8 +15,10 @@ public sealed class ClipPlayer : Component, IValidatedByLoader
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     AnimationClip[]? available;
     PoseMixer? mixer;
+    ClipEventCaller? events;
     AnimationClip? playing;
     float time;
+    bool begun;
 
     /// <summary>Name of the clip playing, or null.</summary>
     public string? Playing => playing?.name;
@@ -67,6 +69,7 @@ public sealed class ClipPlayer : Component, IValidatedByLoader
         }
         playing = clip;
         time = 0;
+        begun = false;
         return true;
     }
 
@@ -77,11 +80,17 @@ public sealed class ClipPlayer : Component, IValidatedByLoader
         var dt = Time.DeltaTime;
         if (dt <= 0 || playing is null) return;
         mixer ??= new PoseMixer(Transform, Available);
+        float? before = begun ? time : null;
+        begun = true;
         time += dt;
         var length = playing.Length;
         mixer.Begin();
         mixer.Add(playing, length > 0 ? playing.TimeAt(time / length) : 0, 1);
         mixer.Apply();
+        var clip = playing;
+        (events ??= new ClipEventCaller(GameObject)).Passed(clip, before, time);
+        // An event may have started another clip; only the one that played here can come to its end.
+        if (playing != clip) return;
         // A clip that does not loop holds its last frame and is no longer playing, so playing it again starts it over.
         if (!playing.loop && time >= length) playing = null;
     }

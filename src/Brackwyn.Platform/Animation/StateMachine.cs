@@ -11,11 +11,13 @@ internal sealed class StateMachine
         public readonly AnimatorState State = state;
         /// <summary>Lengths played so far (1.5 = once and a half).</summary>
         public float Cycles;
+        public bool Begun;
     }
 
     readonly AnimatorController controller;
     readonly Animator parameters;
     readonly PoseMixer mixer;
+    readonly ClipEventCaller? events;
     Playing current;
     Playing? fadingOut;
     float fadeTime;
@@ -26,6 +28,7 @@ internal sealed class StateMachine
         this.controller = controller;
         this.parameters = parameters;
         mixer = new PoseMixer(root, controller.clips);
+        if (controller.clips.Any(c => c.events.Length > 0)) events = new ClipEventCaller(root.GameObject);
         current = new Playing(controller.State(controller.defaultState) ?? controller.states[0]);
     }
 
@@ -35,7 +38,10 @@ internal sealed class StateMachine
     public void Step(float dt)
     {
         TakeTransition();
-        Advance(current, dt);
+        var playing = current;
+        float? before = playing.Begun ? playing.Cycles : null;
+        Advance(playing, dt);
+        playing.Begun = true;
         if (fadingOut is not null)
         {
             Advance(fadingOut, dt);
@@ -47,6 +53,18 @@ internal sealed class StateMachine
         Pose(current, share);
         if (fadingOut is not null) Pose(fadingOut, 1 - share);
         mixer.Apply();
+        // Events come from the state playing now (a blend: its strongest clip), once the pose is in place.
+        if (events is not null && Strongest(playing.State) is { } clip)
+            events.Passed(clip, before * clip.Length, playing.Cycles * clip.Length);
+    }
+
+    AnimationClip? Strongest(AnimatorState state)
+    {
+        AnimationClip? best = null;
+        var bestWeight = 0f;
+        foreach (var (clip, weight) in Motions(state))
+            if (weight > bestWeight) (best, bestWeight) = (clip, weight);
+        return best;
     }
 
     void TakeTransition()
