@@ -81,6 +81,10 @@ public sealed class PreviewWatcher : Component
             {
                 var textures = TerrainAssets.Load<TextureData>(name, folder);
                 if (textures.Problems().FirstOrDefault() is { } problem) throw new FormatException($"{name}: {problem}");
+                // A texture file read anew knows no height range (it would write 0 … 0 and lose the layer blend):
+                // it takes the range of the height settings on show.
+                if (preview!.heightMapSettings is { } heights)
+                    textures.UpdateMeshHeights(preview.terrainMaterial!, heights.minHeight, heights.maxHeight);
                 preview!.textureData = textures;
                 asset = textures;
             }

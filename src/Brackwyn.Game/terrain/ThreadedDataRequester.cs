@@ -20,6 +20,9 @@ public sealed class ThreadedDataRequester : Component
     // The only object workers and the main thread share; every access is under its lock.
     readonly Queue<object> dataQueue = new();
 
+    // Set when the scene goes: jobs still waiting for a worker then end at once instead of working for nobody.
+    volatile bool closed;
+
     /// <summary>How jobs get off the main thread; the shared worker set unless a measurement swaps it.</summary>
     internal Action<Action> Dispatch { get; set; } = TerrainWorkers.Shared.Run;
 
@@ -38,6 +41,7 @@ public sealed class ThreadedDataRequester : Component
 
     void DataThread(Func<object> generateData, Action<object> callback, string what)
     {
+        if (closed) return;
         object entry;
         try
         {
@@ -51,6 +55,8 @@ public sealed class ThreadedDataRequester : Component
     }
 
     protected override void OnUpdate() => Deliver();
+
+    protected override void OnDestroyed() => closed = true;
 
     /// <summary>Calls back every result queued so far; results queued meanwhile wait for the next frame.</summary>
     internal void Deliver()

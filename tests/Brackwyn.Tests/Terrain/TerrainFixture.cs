@@ -21,7 +21,10 @@ static class TerrainFixture
     public static LODInfo[] Rows(params (int lod, float distance)[] rows) =>
         rows.Select(r => new LODInfo { lod = r.lod, visibleDstThreshold = r.distance }).ToArray();
 
-    /// <summary>A running game with "Requester", "Terrain" (the chunks' parent) and "Viewer"; jobs run inline, results arrive on the next frame.</summary>
+    /// <summary>
+    /// A running game with "Requester", "Terrain" (the chunks' parent) and "Viewer"; jobs run inline, results arrive on
+    /// the next frame. An empty scene "Elsewhere" is there to leave to.
+    /// </summary>
     public static HeadlessGame Scene(Action<Scene>? more = null)
     {
         var game = HeadlessGame.With([SceneEntry.FromCode("Terrain", scene =>
@@ -31,7 +34,7 @@ static class TerrainFixture
             scene.CreateObject("Terrain");
             scene.CreateObject("Viewer");
             more?.Invoke(scene);
-        })]);
+        }), SceneEntry.FromCode("Elsewhere", _ => { })]);
         return game.Start("Terrain");
     }
 

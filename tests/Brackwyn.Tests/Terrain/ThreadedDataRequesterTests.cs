@@ -48,4 +48,24 @@ public class ThreadedDataRequesterTests
         var line = Assert.Single(game.Log.Lines, l => l.Contains("chunk (3, -2)"));
         Assert.Contains("the curve has no keys", line);
     }
+
+    [Fact]
+    public void Jobs_still_waiting_for_a_worker_do_no_work_once_the_scene_is_left()
+    {
+        using var game = TerrainFixture.Scene();
+        var requester = game.Component<ThreadedDataRequester>("Requester");
+        var held = new List<Action>();
+        requester.Dispatch = held.Add;
+        var produced = new List<string>();
+        foreach (var name in new[] { "first", "second", "third" })
+            requester.RequestData(() => { produced.Add(name); return name; }, _ => { }, name);
+        held[0]();
+
+        game.Engine.Scenes.Load("Elsewhere");
+        game.Step();
+        foreach (var job in held.Skip(1)) job();
+
+        Assert.Equal("Elsewhere", game.SceneName);
+        Assert.Equal(["first"], produced);
+    }
 }
