@@ -5,7 +5,8 @@ namespace Brackwyn.Game.Terrain;
 
 /// <summary>
 /// A free camera for looking over the landscape: WASD or the arrow keys move and turn, Q/E sink and rise,
-/// Shift goes faster, dragging with the mouse looks around.
+/// Shift goes faster, dragging with the mouse looks around. Over the landscape of <see cref="ground"/> it never
+/// comes closer than <see cref="clearance"/> to the ground under it.
 /// </summary>
 public sealed class FlyCamera : Component
 {
@@ -13,6 +14,8 @@ public sealed class FlyCamera : Component
     public float fastMultiplier = 4;
     public float turnSpeed = 80;
     public float lookDegreesPerPixel = 0.2f;
+    public TerrainGenerator? ground;
+    public float clearance = 6;
 
     float yaw;
     float pitch;
@@ -44,8 +47,15 @@ public sealed class FlyCamera : Component
         if (Input.GetKey(Key.A)) move -= Transform.Right;
         if (Input.GetKey(Key.E)) move += Vector3.UnitY;
         if (Input.GetKey(Key.Q)) move -= Vector3.UnitY;
-        if (move == Vector3.Zero) return;
-        var fast = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? fastMultiplier : 1;
-        Transform.Position += Vector3.Normalize(move) * speed * fast * dt;
+        var position = Transform.Position;
+        if (move != Vector3.Zero)
+        {
+            var fast = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? fastMultiplier : 1;
+            position += Vector3.Normalize(move) * speed * fast * dt;
+        }
+        // Checked every frame, not only when moving: the ground under a waiting camera can arrive late.
+        if (ground?.GroundHeightAt(new Vector2(position.X, position.Z)) is float height && position.Y < height + clearance)
+            position.Y = height + clearance;
+        if (position != Transform.Position) Transform.Position = position;
     }
 }

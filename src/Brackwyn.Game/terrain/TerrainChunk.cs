@@ -146,6 +146,28 @@ public sealed class TerrainChunk
         }
     }
 
+    /// <summary>
+    /// The height of the full-detail surface at a world point over this chunk, from the same samples and triangles
+    /// as the level-0 mesh; null until the height map is in.
+    /// </summary>
+    public float? GroundHeightAt(Vector2 worldPoint)
+    {
+        if (!heightMapReceived) return null;
+        var cells = meshSettings.numVertsPerLine - 3;
+        var size = boundsHalfSize * 2;
+        // Grid x grows with world X from the west edge (x = 1); grid y grows towards −Z from the north edge (y = 1).
+        var gx = Math.Clamp(1 + (worldPoint.X - boundsCentre.X + boundsHalfSize) / size * cells, 1, cells + 1);
+        var gy = Math.Clamp(1 + (boundsCentre.Y + boundsHalfSize - worldPoint.Y) / size * cells, 1, cells + 1);
+        var x = Math.Min((int)gx, cells);
+        var y = Math.Min((int)gy, cells);
+        float fx = gx - x, fy = gy - y;
+        var h = heightMap.values;
+        // Each quad is split along its a–d diagonal into (a, d, c) and (d, a, b).
+        return fx >= fy
+            ? h[x, y] + fx * (h[x + 1, y] - h[x, y]) + fy * (h[x + 1, y + 1] - h[x + 1, y])
+            : h[x, y] + fy * (h[x, y + 1] - h[x, y]) + fx * (h[x + 1, y + 1] - h[x, y + 1]);
+    }
+
     public void SetVisible(bool visible) => meshObject.SetActive(visible);
 
     public bool IsVisible() => meshObject.ActiveSelf;

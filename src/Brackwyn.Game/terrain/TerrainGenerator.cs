@@ -86,6 +86,14 @@ public sealed class TerrainGenerator : Component, IValidatedByLoader
         }
     }
 
+    /// <summary>The height of the drawn full-detail ground at a world (X, Z), or null where no height map is in yet.</summary>
+    public float? GroundHeightAt(Vector2 point)
+    {
+        if (meshWorldSize <= 0) return null;
+        var coord = new Vector2(MathF.Round(point.X / meshWorldSize, MidpointRounding.ToEven), MathF.Round(point.Y / meshWorldSize, MidpointRounding.ToEven));
+        return terrainChunkDictionary.TryGetValue(coord, out var chunk) ? chunk.GroundHeightAt(point) : null;
+    }
+
     void UpdateVisibleChunks()
     {
         var alreadyUpdatedChunkCoords = new HashSet<Vector2>();
