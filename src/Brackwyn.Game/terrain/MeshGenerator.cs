@@ -69,6 +69,42 @@ public static class MeshGenerator
             }
 
         meshData.ProcessMesh();
+        if (!meshData.useFlatShading) BakeEdgeNormalsAtFullDetail(meshData, heightMap, vertexIndicesMap, topLeft, worldSize);
         return meshData;
+    }
+
+    // The mesh edge is lit from the full-resolution samples on both of its sides, whatever the level of detail: the
+    // neighbouring chunk lights the same edge from the same samples, so the two agree and no seam shows.
+    static void BakeEdgeNormalsAtFullDetail(MeshData meshData, float[,] heightMap, int[,] vertexIndicesMap, Vector2 topLeft, float worldSize)
+    {
+        var n = heightMap.GetLength(0);
+        Vector3 Point(int x, int y)
+        {
+            var percent = new Vector2(x - 1, y - 1) / (n - 3);
+            var position = topLeft + new Vector2(percent.X, -percent.Y) * worldSize;
+            return new Vector3(position.X, heightMap[x, y], position.Y);
+        }
+        Vector3 Face(int ax, int ay, int bx, int by, int cx, int cy)
+        {
+            var a = Point(ax, ay);
+            return Vector3.Normalize(Vector3.Cross(Point(bx, by) - a, Point(cx, cy) - a));
+        }
+        void Bake(int x, int y)
+        {
+            // The six full-resolution triangles around (x, y); each quad splits into (a, d, c) and (d, a, b).
+            var sum = Face(x, y, x + 1, y + 1, x, y + 1) + Face(x + 1, y + 1, x, y, x + 1, y) // quad (x, y)
+                + Face(x - 1, y - 1, x, y, x - 1, y) + Face(x, y, x - 1, y - 1, x, y - 1)     // quad (x − 1, y − 1)
+                + Face(x, y + 1, x - 1, y, x, y)                                              // quad (x − 1, y)
+                + Face(x, y - 1, x + 1, y, x, y);                                             // quad (x, y − 1)
+            meshData.bakedNormals[vertexIndicesMap[x, y]] = Vector3.Normalize(sum);
+        }
+        for (var i = 1; i <= n - 2; i++)
+        {
+            Bake(i, 1);
+            Bake(i, n - 2);
+            if (i == 1 || i == n - 2) continue;
+            Bake(1, i);
+            Bake(n - 2, i);
+        }
     }
 }

@@ -70,6 +70,50 @@ public class MeshGeneratorTests
         }
     }
 
+    [Fact]
+    public void Neighbouring_chunks_light_their_shared_edge_alike_at_every_pair_of_levels()
+    {
+        var folder = Path.Combine(Brackwyn.Platform.ContentFolder.Locate(), "terrain");
+        var heights = TerrainAssets.Load<HeightMapSettings>("DefaultHeightMap", folder);
+        var settings = TerrainAssets.Load<MeshSettings>("DefaultMesh", folder);
+        var size = settings.meshWorldSize;
+        var n = settings.numVertsPerLine;
+        MeshData[] Meshes(Vector2 coord)
+        {
+            var map = HeightMapGenerator.GenerateHeightMap(n, n, heights, coord * size / settings.meshScale).values;
+            return Enumerable.Range(0, MeshSettings.numSupportedLODs).Select(lod => MeshGenerator.GenerateTerrainMesh(map, settings, lod)).ToArray();
+        }
+        // A hilly spot of the shipped landscape, with its east and north neighbours.
+        var here = new Vector2(3, -2);
+        var home = Meshes(here);
+        var worst = new List<string>();
+        foreach (var (step, onEdge) in new (Vector2, Func<Vector3, bool>)[]
+                 { (Vector2.UnitX, v => MathF.Abs(v.X - size / 2) < 1e-3f), (Vector2.UnitY, v => MathF.Abs(v.Z - size / 2) < 1e-3f) })
+        {
+            var neighbour = Meshes(here + step);
+            var shift = new Vector3(step.X, 0, step.Y) * size;
+            for (var a = 0; a < home.Length; a++)
+                for (var b = 0; b < neighbour.Length; b++)
+                {
+                    var theirs = neighbour[b].vertices.Select((v, i) => (v: v + shift, normal: neighbour[b].bakedNormals[i])).ToArray();
+                    var largest = 0f;
+                    var pairs = 0;
+                    for (var i = 0; i < home[a].vertices.Length; i++)
+                    {
+                        var v = home[a].vertices[i];
+                        if (!onEdge(v)) continue;
+                        var other = theirs.Single(t => MathF.Abs(t.v.X - v.X) < 1e-3f && MathF.Abs(t.v.Z - v.Z) < 1e-3f);
+                        var cos = Math.Clamp(Vector3.Dot(home[a].bakedNormals[i], other.normal), -1, 1);
+                        largest = MathF.Max(largest, MathF.Acos(cos) * 180 / MathF.PI);
+                        pairs++;
+                    }
+                    Assert.Equal(n - 2, pairs);
+                    if (largest > 1) worst.Add($"{(step == Vector2.UnitX ? "east" : "north")} {a}|{b}: {largest:F1}°");
+                }
+        }
+        Assert.True(worst.Count == 0, "edge normals differ by more than 1°: " + string.Join(", ", worst));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
