@@ -29,6 +29,7 @@ public sealed class Engine : IDisposable
         Input = new Input(Log);
         Catalog = setup.Catalog;
         Preferences = new Preferences(setup.PreferencesFile, Log);
+        Settings = new GameSettings(Preferences);
         Types = ComponentTypes.From(setup.ComponentAssemblies.Append(typeof(Engine).Assembly));
         Templates = new TemplateLibrary(this, setup.TemplateFolder);
         Animators = new AnimatorLibrary(setup.AnimatorFolder);
@@ -42,6 +43,7 @@ public sealed class Engine : IDisposable
     public Input Input { get; }
     public DebugLog Log { get; }
     public Preferences Preferences { get; }
+    public GameSettings Settings { get; }
     public SceneCatalog Catalog { get; }
     public SceneSwitcher Scenes { get; }
     public SequenceScheduler Sequences { get; }
@@ -77,6 +79,7 @@ public sealed class Engine : IDisposable
         scene.RemoveDue();
         Preferences.Save();
         Scenes.SwitchIfRequested();
+        Log.FrameEnded();
     }
 
     // Fixed steps of game time with a cap, so one slow frame cannot snowball into ever longer ones.

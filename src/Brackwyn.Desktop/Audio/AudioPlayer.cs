@@ -7,6 +7,7 @@ namespace Brackwyn.Desktop.Audio;
 /// <summary>
 /// Plays what the scene's audio sources say is sounding through the sound device: one sound per clip, one
 /// alias of it per voice, stopped when the voice ends. While game time stands still every voice is paused.
+/// Each voice sounds at its own volume times the player's setting for its source's channel.
 /// Only made when there is a sound device.
 /// </summary>
 public sealed class AudioPlayer : IDisposable
@@ -16,7 +17,7 @@ public sealed class AudioPlayer : IDisposable
     readonly HashSet<AudioVoice> sounding = new(ReferenceEqualityComparer.Instance);
     bool paused;
 
-    public void Update(Scene scene, bool gameTimeStopped)
+    public void Update(Scene scene, bool gameTimeStopped, GameSettings settings)
     {
         sounding.Clear();
         foreach (var source in scene.FindComponents<AudioSource>())
@@ -36,11 +37,11 @@ public sealed class AudioPlayer : IDisposable
             if (!voices.TryGetValue(voice, out var sound))
             {
                 voices[voice] = sound = LoadSoundAlias(SoundOf(voice.Clip));
-                SetSoundVolume(sound, voice.Volume);
+                SetSoundVolume(sound, voice.Volume * settings.Loudness(voice.Source.channel));
                 if (!gameTimeStopped) PlaySound(sound);
                 continue;
             }
-            SetSoundVolume(sound, voice.Volume);
+            SetSoundVolume(sound, voice.Volume * settings.Loudness(voice.Source.channel));
             if (voice.Loops && !paused && !gameTimeStopped && !IsSoundPlaying(sound)) PlaySound(sound);
         }
         if (gameTimeStopped != paused)

@@ -21,46 +21,67 @@ public static class GameWindow
 
     public static int Run(HostOptions options)
     {
+        InputRecording? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            try { replay = InputRecording.Load(replayFile); }
+            catch (InvalidDataException e) { return HostOptions.Reject(e.Message); }
+        }
         // Before any native call: without a display the window library crashes outright.
-        if (!DisplayCheck.HasDisplay())
+        if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return DisplayCheck.NoDisplayExitCode;
         }
-        using var log = new DebugLog(Path.Combine(DataFolder.Default(), LogFileName));
+        var preferencesFile = DataFolder.PreferencesFile(options.PreferencesFile);
+        // A replay keeps its store in memory, seeded from the recording: it must neither read nor change the player's.
+        using var log = replay is null ? new DebugLog(Path.Combine(Path.GetDirectoryName(preferencesFile)!, LogFileName)) : new DebugLog();
         EngineSetup setup;
         try
         {
             var content = ContentFolder.Locate(options.ContentFolder);
             setup = options.Preview is { } view
-                ? Terrain.MapPreviewScene.SetupFor(content, view, DataFolder.PreferencesFile(options.PreferencesFile), log)
-                : ContentFolder.SetupFor(content, DataFolder.PreferencesFile(options.PreferencesFile), log, GameAssembly.Instance);
+                ? Terrain.MapPreviewScene.SetupFor(content, view, preferencesFile, log)
+                : ContentFolder.SetupFor(content, replay is null ? preferencesFile : null, log, GameAssembly.Instance);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException)
         {
             return Fail(log, $"Brackwyn cannot start: the game's content could not be read. {e.Message}");
         }
         using var engine = new Engine(setup);
-        if (options.Scene is { } name && engine.Catalog.IndexOf(name) < 0)
+        replay?.SeedPreferences(engine.Preferences);
+        var scene = replay?.Start.Scene ?? options.Scene;
+        if (scene is { } name && engine.Catalog.IndexOf(name) < 0)
         {
             Console.Error.WriteLine($"Brackwyn: there is no scene named \"{name}\". The scenes are: {string.Join(", ", engine.Catalog.Names)}.");
             return HostOptions.UsageErrorExitCode;
         }
-        if (!engine.Start(options.Scene))
-            return Fail(log, $"Brackwyn cannot start: the scene \"{options.Scene ?? engine.Catalog[0].Name}\" did not load (the reasons are above and in the log).");
-        return RunWindow(options, engine, log);
+        var start = new RecordingStart(scene, options.Gyro, new Dictionary<string, int>(engine.Preferences.Ints), new Dictionary<string, string>(engine.Preferences.Strings));
+        if (!engine.Start(scene))
+            return Fail(log, $"Brackwyn cannot start: the scene \"{scene ?? engine.Catalog[0].Name}\" did not load (the reasons are above and in the log).");
+        if (replay is not null && options.Headless) return ReplayRun.Headless(engine, replay);
+        return RunWindow(options with { Gyro = replay?.Start.Gyro ?? options.Gyro }, engine, log, replay, start);
     }
 
-    static int RunWindow(HostOptions options, Engine engine, DebugLog log)
+    static int RunWindow(HostOptions options, Engine engine, DebugLog log, InputRecording? replay, RecordingStart start)
     {
+        var settings = engine.Settings;
+        // A capture or a replay must look the same on every machine, so neither takes the player's window settings.
+        var own = options.CaptureFrames is null && replay is null;
+        var remembered = own ? settings.WindowSize : null;
+        var recordedScreen = replay?.Frames.FirstOrDefault()?.Input.ScreenSize;
+        var width = options.Width ?? (int?)recordedScreen?.X ?? remembered?.Width ?? HostOptions.DefaultWidth;
+        var height = options.Height ?? (int?)recordedScreen?.Y ?? remembered?.Height ?? HostOptions.DefaultHeight;
+        if (options.Fullscreen) settings.Fullscreen = true;
+
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.CaptureFrames is null) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, Title);
+        InitWindow(width, height, Title);
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 180);
-        if (options.Fullscreen) ToggleBorderlessWindowed();
+        if (own && settings.Fullscreen || options.Fullscreen) ToggleBorderlessWindowed();
         if (options.CaptureFrames is null) SetTargetFPS(60);
         InitAudioDevice();
         var audio = IsAudioDeviceReady();
@@ -68,7 +89,12 @@ public static class GameWindow
         var exitCode = 0;
         try
         {
-            exitCode = Loop(options, engine, log, audio);
+            using var recorder = options.RecordFile is { } file ? new InputRecording.Writer(file, start) : null;
+            exitCode = Loop(options, engine, log, audio, replay, recorder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && options.RecordFile is not null)
+        {
+            exitCode = Fail(log, $"Brackwyn could not write the recording {options.RecordFile}: {e.Message}");
         }
         catch (Exception e)
         {
@@ -76,6 +102,7 @@ public static class GameWindow
         }
         finally
         {
+            if (own && !IsWindowState(ConfigFlags.BorderlessWindowMode)) settings.WindowSize = (GetScreenWidth(), GetScreenHeight());
             engine.Quit();
             if (audio) CloseAudioDevice();
             CloseWindow();
@@ -83,7 +110,7 @@ public static class GameWindow
         return exitCode;
     }
 
-    static int Loop(HostOptions options, Engine engine, DebugLog log, bool audio)
+    static int Loop(HostOptions options, Engine engine, DebugLog log, bool audio, InputRecording? replay, InputRecording.Writer? recorder)
     {
         using var sound = audio ? new AudioPlayer() : null;
         using var scene = new SceneRenderer(log);
@@ -92,6 +119,7 @@ public static class GameWindow
         var banner = new BannerRenderer(text);
         var menus = new HostMenus();
         var baseline = options.BaselineFrames is { } clearOnly ? ClearOnly(clearOnly) : null;
+        var replayStop = new TimeStop();
         var clock = new FrameClock(options.FixedFrameTime);
         var input = new InputReader(options.Gyro);
         var exitCode = 0;
@@ -102,19 +130,39 @@ public static class GameWindow
             var screen = InputReader.RenderSize();
             var mouse = InputReader.PointerOnScreen(screen);
             var mouseFromTop = new Vector2(mouse.X, screen.Y - mouse.Y);
-            if (menus.Update(engine.Time, screen, mouseFromTop)) break;
-
+            var keyboard = KeyboardFrame.Read();
+            var pad = GamepadFrame.Read();
             var dt = clock.Next(GetFrameTime());
-            engine.Input.Submit(input.Read(gameHasInput: !menus.CoverTheGame, dt));
+            if (replay is not null)
+            {
+                if (frame > replay.Frames.Count)
+                {
+                    log.Write(ReplayRun.Summary(engine, replay.Frames.Count));
+                    break;
+                }
+                var recorded = replay.Frames[frame - 1];
+                dt = recorded.Seconds;
+                replayStop.Set(engine.Time, recorded.TimeStopped);
+                engine.Input.Submit(recorded.Input);
+            }
+            else
+            {
+                var menuInput = MenuInput.From(mouseFromTop, IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), keyboard, pad);
+                if (menus.Update(engine.Time, screen, menuInput, engine.Settings)) break;
+                var snapshot = input.Read(keyboard, pad, gameHasInput: !menus.CoverTheGame, engine.Input.FocusedButton is not null, dt);
+                recorder?.Add(new RecordedFrame(dt, menus.CoverTheGame, snapshot));
+                engine.Input.Submit(snapshot);
+            }
+            if (engine.Settings.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
             BeginDrawing();
             engine.Frame(dt, s =>
             {
                 scene.Draw(s);
                 ui.Draw(s, screen);
             });
-            if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.Scale == 0);
+            if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.Scale == 0, engine.Settings);
             banner.Draw(engine.Ads, screen);
-            menus.Draw(screen, mouseFromTop, text);
+            menus.Draw(screen, mouseFromTop, text, engine.Settings);
             var lastFrame = options.CaptureFrames is { } frames && frame >= frames;
             if (lastFrame && !FrameCapture.Write(options.CaptureFile!, out var problem))
             {

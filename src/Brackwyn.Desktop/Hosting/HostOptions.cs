@@ -8,8 +8,10 @@ public sealed record HostOptions
     public const int UsageErrorExitCode = 2;
 
     public string? Scene { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    /// <summary>The window size asked for; without one the size of the last run, else 1280 × 720.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Fullscreen { get; init; }
     public string? PreferencesFile { get; init; }
     public string? ContentFolder { get; init; }
@@ -21,6 +23,12 @@ public sealed record HostOptions
     public bool ShowHelp { get; init; }
     /// <summary>Start with the pretend gyroscope on, so a scene that looks for one at start-up finds it.</summary>
     public bool Gyro { get; init; }
+    /// <summary>Write every frame's input and frame time to this file.</summary>
+    public string? RecordFile { get; init; }
+    /// <summary>Play a recorded run back instead of reading the devices.</summary>
+    public string? ReplayFile { get; init; }
+    /// <summary>With a replay: run it without a window and report where it ended.</summary>
+    public bool Headless { get; init; }
     /// <summary>Show the terrain map preview (a designer tool) instead of the game.</summary>
     public Brackwyn.Game.Terrain.MapPreview.DrawMode? Preview { get; init; }
     /// <summary>Frames that only clear the window before the game starts: the yardstick the exit report compares the frame time with.</summary>
@@ -32,15 +40,18 @@ public sealed record HostOptions
     public const string Usage = """
         Usage: Brackwyn [options]
           --scene NAME          start at the named scene of the build list (default: the boot scene)
-          --width PIXELS        window width (default 1280)
-          --height PIXELS       window height (default 720)
-          --fullscreen          start in fullscreen
+          --width PIXELS        window width (default: as last time, else 1280)
+          --height PIXELS       window height (default: as last time, else 720)
+          --fullscreen          start in fullscreen (the settings screen switches it too)
           --prefs FILE          preferences file (default: $BRACKWYN_PREFS, else the user data folder)
           --content DIR         the game's content folder (default: beside the program)
           --frame-time SECONDS  give every frame this fixed time instead of the measured one
           --capture N           run N frames, write a PNG of the last one to --out and exit
           --out FILE.png        where --capture writes its picture
           --gyro                start with the pretend gyroscope on (G switches it)
+          --record FILE         write every frame's input and frame time to FILE, to play the run back
+          --replay FILE         play a recorded run back (in the window, or with --headless without one)
+          --headless            with --replay: no window; prints where the run ended
           --preview VIEW        designer tool: show the terrain settings as noise, mesh or falloff, redrawn when a file is saved
           --baseline N          first run N frames that only clear the window; the exit report compares the game's frame time with them
           --help                show this text
@@ -69,6 +80,9 @@ public sealed record HostOptions
                     "--capture" => options with { CaptureFrames = Frames(name, Value()) },
                     "--out" => options with { CaptureFile = Value() },
                     "--gyro" => options with { Gyro = true },
+                    "--record" => options with { RecordFile = Value() },
+                    "--replay" => options with { ReplayFile = Value() },
+                    "--headless" => options with { Headless = true },
                     "--preview" => options with { Preview = PreviewView(Value()) },
                     "--baseline" => options with { BaselineFrames = Frames(name, Value()) },
                     "--help" or "-h" => options with { ShowHelp = true },
@@ -86,6 +100,10 @@ public sealed record HostOptions
             return new ParseResult(null, "The option --out is only used with --capture N.");
         if (options.Preview is not null && options.Scene is not null)
             return new ParseResult(null, "The option --preview shows the map preview instead of a scene; leave out --scene.");
+        if (options.Headless && options.ReplayFile is null)
+            return new ParseResult(null, "The option --headless only goes with --replay FILE.");
+        if (options.ReplayFile is not null && (options.RecordFile is not null || options.Scene is not null || options.Preview is not null))
+            return new ParseResult(null, "A replay starts where its recording started; leave out --record, --scene and --preview.");
         if (options.CaptureFile is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return new ParseResult(null, $"The capture file \"{file}\" must end in .png.");
         return new ParseResult(options, null);

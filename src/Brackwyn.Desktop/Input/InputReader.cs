@@ -6,8 +6,10 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Input;
 
 /// <summary>
-/// Reads the mouse and keyboard once a frame into the snapshot the engine takes. The mouse is the first
-/// finger (and the right button a second one, for pinches); G switches a pretend gyroscope on, turned with I, J, K, L.
+/// Reads the mouse, keyboard and gamepad once a frame into the snapshot the engine takes. The mouse is the
+/// first finger (and the right button a second one, for pinches); G switches a pretend gyroscope on, turned
+/// with I, J, K, L. On a pad the sticks push the on-screen sticks, A jumps (or, once the d-pad has put the
+/// focus on a button, presses it) and B crawls.
 /// </summary>
 public sealed class InputReader
 {
@@ -32,7 +34,7 @@ public sealed class InputReader
     public static Vector2 RenderSize() => new(GetRenderWidth(), GetRenderHeight());
 
     /// <summary>What the game sees this frame; while a host menu is open it sees no pointer and no keys.</summary>
-    public InputSnapshot Read(bool gameHasInput, float realSeconds)
+    public InputSnapshot Read(KeyboardFrame keyboard, GamepadFrame pad, bool gameHasInput, bool buttonFocused, float realSeconds)
     {
         var size = RenderSize();
         if (!gameHasInput)
@@ -41,11 +43,9 @@ public sealed class InputReader
             lastFingers = covered.Fingers;
             return covered;
         }
-        if (IsKeyPressed(KeyboardKey.G)) gyro = gyro is null ? new GyroEmulator() : null;
-        gyro?.Turn(Axis(KeyboardKey.L, KeyboardKey.J), Axis(KeyboardKey.K, KeyboardKey.I), realSeconds);
-        var keys = new HashSet<Key>();
-        foreach (var (game, keyboard) in KeyMap.All)
-            if (IsKeyDown(keyboard)) keys.Add(game);
+        if (keyboard.WentDown(KeyboardKey.G)) gyro = gyro is null ? new GyroEmulator() : null;
+        gyro?.Turn(Axis(keyboard, KeyboardKey.L, KeyboardKey.J), Axis(keyboard, KeyboardKey.K, KeyboardKey.I), realSeconds);
+        var keys = GameKeys(keyboard, pad, buttonFocused);
         var pointer = PointerOnScreen(size);
         var left = IsMouseButtonDown(MouseButton.Left);
         var ctrl = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
@@ -60,8 +60,27 @@ public sealed class InputReader
             Fingers = lastFingers,
             TouchSupported = true,
             GyroAttitude = gyro?.Attitude,
+            LeftStick = pad.LeftStick,
+            RightStick = pad.RightStick,
+            FocusStep = FocusStep(pad),
+            PressFocused = buttonFocused && pad.WentDown(PadButton.A),
         };
     }
+
+    /// <summary>The game's keys held this frame: the keyboard's, and the pad's jump (A) and crawl (B) as Space and C.</summary>
+    public static HashSet<Key> GameKeys(KeyboardFrame keyboard, GamepadFrame pad, bool buttonFocused)
+    {
+        var keys = new HashSet<Key>();
+        foreach (var (game, key) in KeyMap.All)
+            if (keyboard.Held(key)) keys.Add(game);
+        if (pad.Held(PadButton.A) && !buttonFocused) keys.Add(Key.Space);
+        if (pad.Held(PadButton.B)) keys.Add(Key.C);
+        return keys;
+    }
+
+    /// <summary>The d-pad walks the focus: up or left to the button before, down or right to the next.</summary>
+    public static int FocusStep(GamepadFrame pad) =>
+        (pad.WentDown(PadButton.Down) || pad.WentDown(PadButton.Right) ? 1 : 0) - (pad.WentDown(PadButton.Up) || pad.WentDown(PadButton.Left) ? 1 : 0);
 
     /// <summary>
     /// The snapshot while a host menu covers the game: the pointer away from every element and not held, so a
@@ -78,6 +97,6 @@ public sealed class InputReader
             Fingers = fingersDown.Where(f => f.Position != Away).Select(f => f with { Position = Away }).ToArray(),
         };
 
-    static float Axis(KeyboardKey positive, KeyboardKey negative) =>
-        (IsKeyDown(positive) ? 1 : 0) - (IsKeyDown(negative) ? 1 : 0);
+    static float Axis(KeyboardFrame keyboard, KeyboardKey positive, KeyboardKey negative) =>
+        (keyboard.Held(positive) ? 1 : 0) - (keyboard.Held(negative) ? 1 : 0);
 }

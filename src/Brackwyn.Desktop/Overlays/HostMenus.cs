@@ -1,41 +1,62 @@
 using System.Numerics;
 using Brackwyn.Desktop.Ui;
 using Brackwyn.Platform;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Brackwyn.Desktop.Overlays;
 
 /// <summary>
-/// The host's own menus over the game: Escape opens the pause menu, F1 or H the list of controls. While
-/// either covers the game, game time stands still and the game gets no input.
+/// The host's own menus over the game: Escape (or the pad's Start) opens the pause menu, F1 or H the list of
+/// controls, the pause menu or a Settings button of the game the settings screen. While any covers the
+/// game, game time stands still and the game gets no input.
 /// </summary>
 public sealed class HostMenus
 {
     readonly PauseMenu pause = new();
     readonly HelpOverlay help = new();
+    readonly SettingsMenu settingsMenu = new();
     readonly TimeStop timeStop = new();
 
-    public bool CoverTheGame => pause.IsOpen || help.IsOpen;
+    public bool CoverTheGame => pause.IsOpen || help.IsOpen || settingsMenu.IsOpen;
+    public bool PauseIsOpen => pause.IsOpen;
+    public bool HelpIsOpen => help.IsOpen;
+    public bool SettingsIsOpen => settingsMenu.IsOpen;
 
-    /// <summary>Reads the keys and the pause menu's buttons for this frame; true when the player chose Quit.</summary>
-    public bool Update(GameTime time, Vector2 screen, Vector2 mouseFromTop)
+    /// <summary>Reads the menus' keys and buttons for this frame; true when the player chose Quit.</summary>
+    public bool Update(GameTime time, Vector2 screen, MenuInput input, GameSettings settings)
     {
-        if (IsKeyPressed(KeyboardKey.Escape))
+        if (settings.ScreenRequested)
         {
-            if (help.IsOpen) help.IsOpen = false;
-            else pause.IsOpen = !pause.IsOpen;
+            settings.ScreenRequested = false;
+            settingsMenu.Open();
         }
-        if (IsKeyPressed(KeyboardKey.F1) || IsKeyPressed(KeyboardKey.H)) help.IsOpen = !help.IsOpen;
-        var choice = pause.Update(screen, mouseFromTop);
-        if (choice == PauseMenu.Choice.Resume) pause.IsOpen = false;
+        else if (settingsMenu.IsOpen) settingsMenu.Update(screen, input, settings); // Back leads to where it was opened from
+        else if (Choose(screen, input)) return true;
         timeStop.Set(time, CoverTheGame);
-        return choice == PauseMenu.Choice.Quit;
+        return false;
     }
 
-    public void Draw(Vector2 screen, Vector2 mouseFromTop, TextPainter text)
+    bool Choose(Vector2 screen, MenuInput input)
+    {
+        if (input.Has(MenuCommand.Pause) || input.Has(MenuCommand.Back))
+        {
+            if (help.IsOpen) help.IsOpen = false;
+            else if (input.Has(MenuCommand.Pause) || pause.IsOpen) pause.IsOpen = !pause.IsOpen;
+        }
+        if (input.Has(MenuCommand.Help)) help.IsOpen = !help.IsOpen;
+        if (help.IsOpen) return false;
+        switch (pause.Update(screen, input))
+        {
+            case PauseMenu.Choice.Resume: pause.IsOpen = false; break;
+            case PauseMenu.Choice.Settings: settingsMenu.Open(); break;
+            case PauseMenu.Choice.Quit: return true;
+        }
+        return false;
+    }
+
+    public void Draw(Vector2 screen, Vector2 mouseFromTop, TextPainter text, GameSettings settings)
     {
         pause.Draw(screen, mouseFromTop, text);
+        settingsMenu.Draw(screen, mouseFromTop, text, settings);
         help.Draw(screen, text);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Brackwyn.Desktop.Overlays;
 
@@ -11,17 +10,17 @@ public sealed class OverlayButton
 
     public OverlayButton(string label) => Label = label;
 
-    public string Label { get; }
+    public string Label { get; set; }
     public Rectangle Box { get; set; }
     public bool IsPressed => pressed;
-    public bool IsHovered(Vector2 mouse) => CheckCollisionPointRec(mouse, Box);
+    public bool IsHovered(Vector2 mouse) => mouse.X >= Box.X && mouse.X < Box.X + Box.Width && mouse.Y >= Box.Y && mouse.Y < Box.Y + Box.Height;
 
     /// <summary>True on the frame a press that started on the button is released over it.</summary>
-    public bool Clicked(Vector2 mouse)
+    public bool Clicked(MenuInput input)
     {
-        if (IsMouseButtonPressed(MouseButton.Left) && IsHovered(mouse)) pressed = true;
-        if (!IsMouseButtonReleased(MouseButton.Left)) return false;
-        var clicked = pressed && IsHovered(mouse);
+        if (input.MousePressed && IsHovered(input.Mouse)) pressed = true;
+        if (!input.MouseReleased) return false;
+        var clicked = pressed && IsHovered(input.Mouse);
         pressed = false;
         return clicked;
     }

@@ -22,10 +22,11 @@ public static class OverlayStyle
         DrawRectangleRoundedLinesEx(box, 0.08f, 8, MathF.Max(1.5f, 2 * scale), PanelEdge);
     }
 
-    public static void DrawButton(OverlayButton button, bool hovered, TextPainter text, float scale)
+    public static void DrawButton(OverlayButton button, bool hovered, bool focused, TextPainter text, float scale)
     {
-        var face = button.IsPressed ? ButtonDown : hovered ? ButtonHover : ButtonFace;
+        var face = button.IsPressed ? ButtonDown : hovered || focused ? ButtonHover : ButtonFace;
         DrawRectangleRounded(button.Box, 0.3f, 8, face);
+        if (focused) DrawRectangleRoundedLinesEx(button.Box, 0.3f, 8, MathF.Max(2, 3 * scale), PanelEdge);
         text.Draw(button.Label, button.Box, 28 * scale, Brackwyn.Platform.TextAlignment.Center, Ink);
     }
 }

@@ -6,23 +6,25 @@ using static Raylib_cs.Raylib;
 
 namespace Brackwyn.Desktop.Overlays;
 
-/// <summary>The pause menu (Resume, Quit); while it is open the host stops game time and keeps input from the game.</summary>
+/// <summary>The pause menu (Resume, Settings, Quit); while it is open the host stops game time and keeps input from the game.</summary>
 public sealed class PauseMenu
 {
-    public enum Choice { None, Resume, Quit }
+    public enum Choice { None, Resume, Settings, Quit }
 
-    readonly OverlayButton resume = new("Resume");
-    readonly OverlayButton quit = new("Quit");
+    readonly OverlayButton[] buttons = [new("Resume"), new("Settings"), new("Quit")];
+    static readonly Choice[] Choices = [Choice.Resume, Choice.Settings, Choice.Quit];
+    readonly MenuFocus focus = new(3);
 
     public bool IsOpen { get; set; }
 
     /// <summary>Lays the menu out for this frame and reads its buttons.</summary>
-    public Choice Update(Vector2 screen, Vector2 mouse)
+    public Choice Update(Vector2 screen, MenuInput input)
     {
         if (!IsOpen) return Choice.None;
         Layout(screen);
-        if (resume.Clicked(mouse)) return Choice.Resume;
-        if (quit.Clicked(mouse)) return Choice.Quit;
+        if (focus.Update(input)) return Choices[focus.Row!.Value];
+        for (var i = 0; i < buttons.Length; i++)
+            if (buttons[i].Clicked(input)) return Choices[i];
         return Choice.None;
     }
 
@@ -34,8 +36,8 @@ public sealed class PauseMenu
         DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, OverlayStyle.Dim);
         OverlayStyle.DrawPanel(panel, scale);
         text.Draw("Paused", panel with { Y = panel.Y + 24 * scale, Height = 56 * scale }, 44 * scale, TextAlignment.Center, OverlayStyle.Ink);
-        OverlayStyle.DrawButton(resume, resume.IsHovered(mouse), text, scale);
-        OverlayStyle.DrawButton(quit, quit.IsHovered(mouse), text, scale);
+        for (var i = 0; i < buttons.Length; i++)
+            OverlayStyle.DrawButton(buttons[i], buttons[i].IsHovered(mouse), focus.Is(i), text, scale);
         text.Draw("Escape: resume  ·  F1 or H: controls", panel with { Y = panel.Y + panel.Height - 52 * scale, Height = 32 * scale },
             18 * scale, TextAlignment.Center, OverlayStyle.Muted);
     }
@@ -43,12 +45,12 @@ public sealed class PauseMenu
     Rectangle Layout(Vector2 screen)
     {
         var scale = ScreenSpace.OverlayScale(screen);
-        var size = new Vector2(420, 340) * scale;
+        var size = new Vector2(420, 420) * scale;
         var panel = new Rectangle((screen.X - size.X) / 2, (screen.Y - size.Y) / 2, size.X, size.Y);
         var button = new Vector2(300, 64) * scale;
         var x = panel.X + (panel.Width - button.X) / 2;
-        resume.Box = new Rectangle(x, panel.Y + 104 * scale, button.X, button.Y);
-        quit.Box = new Rectangle(x, panel.Y + 184 * scale, button.X, button.Y);
+        for (var i = 0; i < buttons.Length; i++)
+            buttons[i].Box = new Rectangle(x, panel.Y + (104 + 80 * i) * scale, button.X, button.Y);
         return panel;
     }
 }

@@ -17,9 +17,12 @@ public sealed class TextPainter : IDisposable
 
     public TextPainter(DebugLog log)
     {
+        // raylib warns that Inter's tallest glyphs ("|") overshoot the pixel size; they are drawn right all the same.
+        SetTraceLogLevel(TraceLogLevel.Error);
         small = InterFont.LoadOrDefault(log, SmallPixels);
         ownsFont = small.Texture.Id != GetFontDefault().Texture.Id;
         large = ownsFont ? InterFont.LoadOrDefault(log, LargePixels) : small;
+        SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
     Font FontFor(float size) => size >= LargeFrom ? large : small;

@@ -12,6 +12,7 @@ public sealed class UiRenderer
 {
     static readonly PColor ButtonWithoutImage = new(0.16f, 0.2f, 0.26f, 0.92f);
     const float PressedShade = 0.7f;
+    static readonly Raylib_cs.Color FocusRing = new(255, 236, 150, 255);
 
     readonly TextPainter text;
 
@@ -27,6 +28,8 @@ public sealed class UiRenderer
             var image = element.GetComponent<UiImage>();
             if (image is { Enabled: true }) DrawImage(image, rect, screen, Shade(image.color, button));
             else if (button is { Enabled: true }) DrawRectangleRounded(box, 0.25f, 8, RenderSpace.ToRaylib(Shade(ButtonWithoutImage, button)));
+            if (button is not null && button == scene.Engine.Input.FocusedButton)
+                DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(2, 4 * ScreenSpace.ScaleOf(element, screen)), FocusRing);
             if (element.GetComponent<UiText>() is { Enabled: true } label)
                 text.Draw(label.text, box, label.fontSize * ScreenSpace.ScaleOf(element, screen), label.alignment, RenderSpace.ToRaylib(label.color));
         }

@@ -10,6 +10,8 @@ public sealed class AudioSource : Component
     public AudioClip? clip;
     public bool loop;
     public float volume = 1f;
+    /// <summary>Which of the player's volume settings this source follows.</summary>
+    public AudioChannel channel = AudioChannel.Effects;
     /// <summary>Play <see cref="clip"/> when the source comes on (scene start or activation).</summary>
     public bool playOnAwake = true;
 

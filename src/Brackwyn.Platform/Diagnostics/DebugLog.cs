@@ -2,7 +2,9 @@ namespace Brackwyn.Platform;
 
 /// <summary>
 /// The game's debug log: plain lines to the console and, when a file is given, to a log file.
-/// Lines are kept in memory too so tests and the on-screen console can read them.
+/// Lines are kept in memory too, every one of them, so tests and the on-screen console can read them.
+/// A line written again in each frame after the one that first wrote it reaches the console and the file
+/// once: when it stops coming, its count follows ("OldWall ×240"), so a per-frame message cannot flood either.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -10,6 +12,8 @@ public sealed class DebugLog : IDisposable
     readonly List<string> lines = new();
     readonly StreamWriter? file;
     readonly bool echoToConsole;
+    // Frames in a row each line has come in, counted from its first; only lines of the last frame are kept.
+    Dictionary<string, int> runsBefore = new(), runsNow = new();
 
     public DebugLog(string? filePath = null, bool echoToConsole = true)
     {
@@ -31,15 +35,34 @@ public sealed class DebugLog : IDisposable
         get { lock (gate) return lines.ToArray(); }
     }
 
-    /// <summary>Writes one line exactly as given.</summary>
+    /// <summary>Writes one line exactly as given (a repeat of the last frame's is counted instead of written).</summary>
     public void Write(string line)
     {
         lock (gate)
         {
             lines.Add(line);
             if (lines.Count > 10_000) lines.RemoveRange(0, 5_000);
-            if (echoToConsole) Console.WriteLine(line);
-            file?.WriteLine(line);
+            if (runsNow.TryGetValue(line, out var framesSoFar))
+            {
+                // Twice in one frame: written again only while it is not a repeat of the last frame.
+                if (framesSoFar == 1) Emit(line);
+                return;
+            }
+            var before = runsBefore.GetValueOrDefault(line);
+            runsNow[line] = before + 1;
+            if (before == 0) Emit(line);
+        }
+    }
+
+    /// <summary>Marks the end of a frame: lines of the frame before that did not come again get their count written.</summary>
+    public void FrameEnded()
+    {
+        lock (gate)
+        {
+            foreach (var (line, frames) in runsBefore)
+                if (!runsNow.ContainsKey(line)) EmitCount(line, frames);
+            (runsBefore, runsNow) = (runsNow, runsBefore);
+            runsNow.Clear();
         }
     }
 
@@ -50,6 +73,26 @@ public sealed class DebugLog : IDisposable
 
     public void Dispose()
     {
-        lock (gate) file?.Dispose();
+        lock (gate)
+        {
+            foreach (var (line, frames) in runsBefore)
+                EmitCount(line, runsNow.GetValueOrDefault(line, frames));
+            foreach (var (line, frames) in runsNow)
+                if (!runsBefore.ContainsKey(line)) EmitCount(line, frames);
+            runsBefore.Clear();
+            runsNow.Clear();
+            file?.Dispose();
+        }
+    }
+
+    void EmitCount(string line, int frames)
+    {
+        if (frames > 1) Emit($"{line} ×{frames}");
+    }
+
+    void Emit(string line)
+    {
+        if (echoToConsole) Console.WriteLine(line);
+        file?.WriteLine(line);
     }
 }

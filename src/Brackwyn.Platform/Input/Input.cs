@@ -54,6 +54,15 @@ public sealed class Input
 
     public Gyroscope Gyro { get; } = new();
 
+    /// <summary>A gamepad's sticks of this frame (zero without a pad).</summary>
+    public Vector2 LeftStick => current.LeftStick;
+    public Vector2 RightStick => current.RightStick;
+    internal int FocusStep => current.FocusStep;
+    internal bool PressFocused => current.PressFocused;
+
+    /// <summary>The button a gamepad has moved the focus to, or null; drawn with a ring and clicked by the pad.</summary>
+    public UiButton? FocusedButton { get; internal set; }
+
     /// <summary>
     /// "Horizontal" (A/D, Left/Right) and "Vertical" (S/W, Down/Up) read -1, 0 or 1 at once, without easing,
     /// so a behaviour gets the same reading every run; "Mouse ScrollWheel" reads the wheel notches of this frame.

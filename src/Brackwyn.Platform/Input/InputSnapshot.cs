@@ -20,4 +20,11 @@ public sealed record InputSnapshot
     public bool TouchSupported { get; init; }
     /// <summary>The gyroscope's attitude, or null when the device has none.</summary>
     public Quaternion? GyroAttitude { get; init; }
+    /// <summary>A gamepad's sticks after the dead zone, each at most 1 long, y up (zero without a pad).</summary>
+    public Vector2 LeftStick { get; init; }
+    public Vector2 RightStick { get; init; }
+    /// <summary>Moves the focus among the buttons on screen: +1 to the next, -1 to the one before (a pad's d-pad).</summary>
+    public int FocusStep { get; init; }
+    /// <summary>Clicks the focused button (a pad's face button).</summary>
+    public bool PressFocused { get; init; }
 }

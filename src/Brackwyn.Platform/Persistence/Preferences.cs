@@ -28,6 +28,10 @@ public sealed class Preferences
     public string GetString(string key, string absent = "") => strings.TryGetValue(key, out var v) ? v : absent;
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
+    /// <summary>Every stored value, as a recording of a run needs them to start the same way again.</summary>
+    public IReadOnlyDictionary<string, int> Ints => ints;
+    public IReadOnlyDictionary<string, string> Strings => strings;
+
     public void SetInt(string key, int value)
     {
         strings.Remove(key);

@@ -7,6 +7,7 @@ namespace Brackwyn.Platform;
 /// The readings are the handle's displacement divided by <see cref="radius"/>, the displacement counted in
 /// stick units with <see cref="range"/> of them from the centre to the rim; the defaults make a full throw
 /// read ±5 and rest read 0, the range the stick controllers are tuned for. Letting go recentres the handle.
+/// A gamepad pushes it too: the left pad stick the stick that follows the keys, the right pad stick the other.
 /// </summary>
 public sealed class Joystick : PointerHandler
 {
@@ -27,9 +28,9 @@ public sealed class Joystick : PointerHandler
     public Vector2 Throw()
     {
         if (pointer is not null) return dragged;
-        if (!followsKeys) return Vector2.Zero;
+        if (!followsKeys) return ClampToRim(Input.RightStick);
         var keys = new Vector2(Pair(Key.D, Key.Right) - Pair(Key.A, Key.Left), Pair(Key.W, Key.Up) - Pair(Key.S, Key.Down));
-        return ClampToRim(keys);
+        return ClampToRim(keys + Input.LeftStick);
     }
 
     protected override void OnPointerDown(PointerEvent e)

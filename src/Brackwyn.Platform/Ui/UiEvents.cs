@@ -12,6 +12,7 @@ internal static class UiEvents
     {
         input.PointerOverUi = false;
         ClickShortcuts(scene, input);
+        UiFocus.Update(scene, input);
         if (input.TouchCount > 0)
         {
             foreach (var touch in input.Touches)

@@ -1,0 +1,70 @@
+namespace Brackwyn.Platform;
+
+/// <summary>What a sound is, so the player can turn each kind up or down on its own.</summary>
+public enum AudioChannel { Effects, Music, Voice }
+
+/// <summary>
+/// The player's settings, kept in the preferences file under keys of their own beside the progress keys:
+/// volumes in percent, full screen, and the window size of the last run. A stored value that is missing,
+/// of the wrong kind or out of range reads as its default, so a hand-edited file cannot break the game.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string MasterVolumeKey = "settings.masterVolume";
+    public const string MusicVolumeKey = "settings.musicVolume";
+    public const string VoiceVolumeKey = "settings.voiceVolume";
+    public const string EffectsVolumeKey = "settings.effectsVolume";
+    public const string FullscreenKey = "settings.fullscreen";
+    public const string WindowWidthKey = "settings.windowWidth";
+    public const string WindowHeightKey = "settings.windowHeight";
+
+    public const int DefaultVolume = 80;
+    public const int MinWindowSide = 320, MaxWindowSide = 16384;
+
+    readonly Preferences store;
+
+    public GameSettings(Preferences store) => this.store = store;
+
+    /// <summary>Set by a button of the game (the welcome screen's Settings); the host opens its settings screen and clears it.</summary>
+    public bool ScreenRequested { get; set; }
+
+    public int MasterVolume { get => Percent(MasterVolumeKey); set => store.SetInt(MasterVolumeKey, Math.Clamp(value, 0, 100)); }
+    public int MusicVolume { get => Percent(MusicVolumeKey); set => store.SetInt(MusicVolumeKey, Math.Clamp(value, 0, 100)); }
+    public int VoiceVolume { get => Percent(VoiceVolumeKey); set => store.SetInt(VoiceVolumeKey, Math.Clamp(value, 0, 100)); }
+    public int EffectsVolume { get => Percent(EffectsVolumeKey); set => store.SetInt(EffectsVolumeKey, Math.Clamp(value, 0, 100)); }
+
+    public bool Fullscreen
+    {
+        get => store.GetInt(FullscreenKey, 0) == 1;
+        set => store.SetInt(FullscreenKey, value ? 1 : 0);
+    }
+
+    /// <summary>The window size of the last run, or null before the first (or when the stored one cannot work).</summary>
+    public (int Width, int Height)? WindowSize
+    {
+        get
+        {
+            var w = store.GetInt(WindowWidthKey, -1);
+            var h = store.GetInt(WindowHeightKey, -1);
+            return Side(w) && Side(h) ? (w, h) : null;
+        }
+        set
+        {
+            if (value is not { } size || !Side(size.Width) || !Side(size.Height)) return;
+            store.SetInt(WindowWidthKey, size.Width);
+            store.SetInt(WindowHeightKey, size.Height);
+        }
+    }
+
+    /// <summary>The loudness of a channel as a factor of the sound's own volume: master times the channel's setting.</summary>
+    public float Loudness(AudioChannel channel) => MasterVolume / 100f * (channel switch
+    {
+        AudioChannel.Music => MusicVolume,
+        AudioChannel.Voice => VoiceVolume,
+        _ => EffectsVolume,
+    }) / 100f;
+
+    int Percent(string key) => store.GetInt(key, DefaultVolume) is var v and >= 0 and <= 100 ? v : DefaultVolume;
+
+    static bool Side(int pixels) => pixels is >= MinWindowSide and <= MaxWindowSide;
+}
