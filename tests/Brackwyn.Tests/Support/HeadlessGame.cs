@@ -35,6 +35,8 @@ public sealed class HeadlessGame : IDisposable
     public string SceneName => Engine.Scenes.ActiveName;
     public DebugLog Log => Engine.Log;
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <summary>When set, every frame's input goes into this recording as the desktop's --record would write it.</summary>
+    public InputRecording.Writer? Recorder { get; set; }
 
     public HeadlessGame Start(string? sceneName = null)
     {
@@ -46,7 +48,9 @@ public sealed class HeadlessGame : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Engine.Input.Submit(new InputSnapshot { ScreenSize = ScreenSize, PointerPosition = pointer, PointerHeld = pointerHeld, ScrollWheel = wheel, KeysHeld = new HashSet<Key>(keys), Fingers = fingers.ToArray(), TouchSupported = TouchSupported, GyroAttitude = GyroAttitude });
+            var snapshot = new InputSnapshot { ScreenSize = ScreenSize, PointerPosition = pointer, PointerHeld = pointerHeld, ScrollWheel = wheel, KeysHeld = new HashSet<Key>(keys), Fingers = fingers.ToArray(), TouchSupported = TouchSupported, GyroAttitude = GyroAttitude };
+            Recorder?.Add(new RecordedFrame(FrameTime, false, snapshot));
+            Engine.Input.Submit(snapshot);
             wheel = 0;
             Engine.Frame(FrameTime);
         }

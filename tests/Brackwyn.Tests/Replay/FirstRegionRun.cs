@@ -1,0 +1,42 @@
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+
+namespace Brackwyn.Tests.Replay;
+
+/// <summary>
+/// A player's run from the boot screen through the first region into the next, as scripted input. The kept
+/// recording in Recordings/ is this run; when the levels change, remake it with
+/// `BRACKWYN_REMAKE_RECORDINGS=1 dotnet test --filter FullyQualifiedName~RecordingTests`.
+/// </summary>
+public static class FirstRegionRun
+{
+    public const string FileName = "first-region.jsonl";
+    public const string NextRegion = "Orcland";
+
+    public static string KeptFile => Path.Combine(AppContext.BaseDirectory, "Replay", "Recordings", FileName);
+
+    /// <summary>The recording's source copy (beside this file), which a remake writes.</summary>
+    public static string SourceFile([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Recordings", FileName);
+
+    public static void Play(HeadlessGame game)
+    {
+        if (!game.RunUntil(() => game.SceneName == "WelcomeScene", 6)) throw new InvalidOperationException("the welcome screen did not come");
+        game.Step(5);
+        game.Click("Canvas/PlayButton");
+        if (!game.RunUntil(() => game.SceneName == "Tree_of_Life", 4)) throw new InvalidOperationException("Play did not lead to the first region");
+        game.Step(2);
+        game.Click("Ui/Instructions");
+        game.HoldKey(Key.W);
+        game.RunFor(1.5f);
+        game.ReleaseKey(Key.W);
+        game.HoldKey(Key.D);
+        game.RunFor(0.6f);
+        game.ReleaseKey(Key.D);
+        game.PressKey(Key.Space);
+        game.RunFor(1);
+        game.Click("Ui/NextButton");
+        if (!game.RunUntil(() => game.SceneName == NextRegion, 4)) throw new InvalidOperationException($"the first region did not lead to {NextRegion}");
+        game.RunFor(1);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Brackwyn.Desktop.Hosting;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Desktop;
+using Brackwyn.Tests.Support;
+
+namespace Brackwyn.Tests.Replay;
+
+public sealed class RecordingTests : IDisposable
+{
+    readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("brackwyn-replay-");
+    string InFolder(string name) => Path.Combine(folder.FullName, name);
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    internal static (string Summary, IReadOnlyList<string> Log) ReplayHeadless(InputRecording recording)
+    {
+        var setup = ContentFolder.SetupFor(ContentFolder.Locate(), null, new DebugLog(echoToConsole: false), Brackwyn.Game.GameAssembly.Instance);
+        using var engine = new Engine(setup);
+        recording.SeedPreferences(engine.Preferences);
+        Assert.True(engine.Start(recording.Start.Scene));
+        ReplayRun.Play(engine, recording);
+        return (ReplayRun.Summary(engine, recording.Frames.Count), engine.Log.Lines);
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_to_the_same_scene_positions_and_log()
+    {
+        var file = InFolder("run.jsonl");
+        string recordedSummary;
+        IReadOnlyList<string> recordedLog;
+        using (var game = HeadlessGame.FromContent(frameTime: 1 / 60f))
+        {
+            game.Engine.Preferences.SetInt("SAVE_LEVEL", 0);
+            using (game.Recorder = new InputRecording.Writer(file, new RecordingStart(null, false, new Dictionary<string, int>(game.Engine.Preferences.Ints), new Dictionary<string, string>())))
+            {
+                game.Start();
+                FirstRegionRun.Play(game);
+            }
+            recordedSummary = ReplayRun.Summary(game.Engine, 0);
+            recordedLog = game.Log.Lines;
+        }
+        var recording = InputRecording.Load(file);
+        var (summary, log) = ReplayHeadless(recording);
+        Assert.Equal(recordedSummary.Replace(" 0 frames", $" {recording.Frames.Count} frames"), summary);
+        Assert.Equal(recordedLog, log);
+        Assert.Contains($"in the scene \"{FirstRegionRun.NextRegion}\"", summary);
+    }
+
+    [Fact]
+    public void The_kept_run_through_the_first_region_replays_headless_into_the_next_region_the_same_way_twice()
+    {
+        if (Environment.GetEnvironmentVariable("BRACKWYN_REMAKE_RECORDINGS") == "1") Remake();
+        var recording = InputRecording.Load(FirstRegionRun.KeptFile);
+        var first = ReplayHeadless(recording);
+        var second = ReplayHeadless(recording);
+        Assert.Contains($"in the scene \"{FirstRegionRun.NextRegion}\"", first.Summary);
+        Assert.Equal(first.Summary, second.Summary);
+        Assert.Equal(first.Log, second.Log);
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "", "the file is empty" },
+        { "{\"format\":\"something-else\",\"version\":1}", "\"format\" is not \"brackwyn-recording\"" },
+        { "{\"format\":\"brackwyn-recording\",\"version\":9,\"ints\":{},\"strings\":{}}", "\"version\" is 9" },
+        { Header + "\n{\"dt\":0.02}", "line 2: \"screen\" is missing" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"keys\":[\"Launch\"]}", "line 2: there is no key \"Launch\"" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720]", "line 2" },
+        { Header + "\n{\"dt\":5,\"screen\":[1280,720]}", "\"dt\" is 5" },
+        { "PNG\u0001\u0002 not text at all", "line 1" },
+    };
+
+    const string Header = "{\"format\":\"brackwyn-recording\",\"version\":1,\"scene\":null,\"gyro\":false,\"ints\":{},\"strings\":{}}";
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_or_foreign_recording_is_refused_naming_the_file_and_the_line(string contents, string problem)
+    {
+        var file = InFolder("bad.jsonl");
+        File.WriteAllText(file, contents);
+        var e = Assert.Throws<InvalidDataException>(() => InputRecording.Load(file));
+        Assert.Contains(file, e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void The_desktop_refuses_a_damaged_recording_with_exit_code_2()
+    {
+        var file = InFolder("bad.jsonl");
+        File.WriteAllText(file, "{\"format\":\"brackwyn-recording\",\"version\":1");
+        var result = DesktopProgram.Run(["--replay", file, "--headless"], folder.FullName);
+        Assert.Equal(HostOptions.UsageErrorExitCode, result.ExitCode);
+        Assert.Contains("is damaged or not a recording of this game", result.Errors);
+    }
+
+    [Fact]
+    public void Identical_frames_are_kept_as_one_line_and_come_back_whole()
+    {
+        var file = InFolder("still.jsonl");
+        var still = new RecordedFrame(0.02f, false, new InputSnapshot { ScreenSize = new Vector2(800, 600), KeysHeld = new HashSet<Key> { Key.W } });
+        var moving = still with { Input = still.Input with { PointerPosition = new Vector2(1.5f, 2.25f), PointerHeld = true, LeftStick = new Vector2(0.1f, -1) } };
+        InputRecording.Save(file, new InputRecording(new RecordingStart("Orcland", true, new Dictionary<string, int> { ["SAVE_LEVEL"] = 3 }, new Dictionary<string, string> { ["SAVEDLEVEL"] = "Orcland" }),
+            [still, still, still, moving, still]));
+        Assert.Equal(4, File.ReadAllLines(file).Length);
+        var back = InputRecording.Load(file);
+        Assert.Equal(("Orcland", true, 3, "Orcland"), (back.Start.Scene, back.Start.Gyro, back.Start.Ints["SAVE_LEVEL"], back.Start.Strings["SAVEDLEVEL"]));
+        Assert.Equal(5, back.Frames.Count);
+        Assert.Equal(moving.Input.PointerPosition, back.Frames[3].Input.PointerPosition);
+        Assert.Equal(moving.Input.LeftStick, back.Frames[3].Input.LeftStick);
+        Assert.Equal([Key.W], back.Frames[4].Input.KeysHeld);
+    }
+
+    static void Remake()
+    {
+        using var game = HeadlessGame.FromContent(frameTime: 1 / 60f);
+        using (game.Recorder = new InputRecording.Writer(FirstRegionRun.SourceFile(), new RecordingStart(null, false, new Dictionary<string, int>(), new Dictionary<string, string>())))
+        {
+            game.Start();
+            FirstRegionRun.Play(game);
+        }
+        File.Copy(FirstRegionRun.SourceFile(), FirstRegionRun.KeptFile, overwrite: true);
+    }
+}
+
+/// <summary>The kept run in the real window on the virtual display, against the same run without a window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowReplayTests(VirtualDisplay display) : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("brackwyn-window-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void The_kept_run_replays_the_same_in_the_window_and_headless()
+    {
+        var data = folder;
+        var window = DesktopProgram.Run(["--replay", FirstRegionRun.KeptFile], data, new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 120);
+        var headless = DesktopProgram.Run(["--replay", FirstRegionRun.KeptFile, "--headless"], data);
+        Assert.Equal(0, headless.ExitCode);
+        Assert.Equal(0, window.ExitCode);
+        var summary = headless.Output.Split('\n').Single(l => l.StartsWith("Replay finished")).Trim();
+        Assert.Contains($"in the scene \"{FirstRegionRun.NextRegion}\"", summary);
+        Assert.Contains(summary, window.Output);
+        Assert.False(File.Exists(Path.Combine(data, "brackwyn", "preferences.json")), "a replay must not touch the player's store");
+    }
+
+}
