@@ -22,7 +22,7 @@ public sealed class SettingsMenu
         ("Voices", s => s.VoiceVolume, (s, v) => s.VoiceVolume = v),
         ("Effects", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
     ];
-    readonly OverlayButton[] lower = [new("−"), new("−"), new("−"), new("−")];
+    readonly OverlayButton[] lower = [new("–"), new("–"), new("–"), new("–")];
     readonly OverlayButton[] raise = [new("+"), new("+"), new("+"), new("+")];
     readonly OverlayButton fullscreen = new("Off");
     readonly OverlayButton back = new("Back");

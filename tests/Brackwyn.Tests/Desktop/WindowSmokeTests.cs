@@ -36,7 +36,8 @@ public sealed class WindowSmokeTests : IDisposable
         var run = Capture(40);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         AssertIsAPicture(Path.Combine(folder, "shot.png"), 960, 540);
-        Assert.True(File.Exists(Path.Combine(folder, "brackwyn", GameWindow.LogFileName)), "the log file was not written in the data folder");
+        Assert.True(File.Exists(Path.Combine(folder, GameWindow.LogFileName)), "the log file was not written beside the preferences file");
+        Assert.DoesNotContain("FONT", run.Output + run.Errors);
     }
 
     [Fact]
