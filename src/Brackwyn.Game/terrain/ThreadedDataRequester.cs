@@ -71,8 +71,21 @@ public sealed class ThreadedDataRequester : Component
         foreach (var entry in ready)
         {
             Waiting--;
-            if (entry is ThreadInfo info) info.callback(info.parameter);
+            if (entry is ThreadInfo info) Call(info);
             else if (entry is Failure failure) Log.Write($"Terrain: the {failure.what} could not be made and stays missing: {failure.error.GetType().Name}: {failure.error.Message}");
+        }
+    }
+
+    // A callback that throws is reported like a failing hook; the other results of the frame still arrive.
+    void Call(ThreadInfo info)
+    {
+        try
+        {
+            info.callback(info.parameter);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(CodeNames.Of(info.callback), e);
         }
     }
 }

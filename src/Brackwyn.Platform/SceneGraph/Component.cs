@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 
 namespace Brackwyn.Platform;
 
@@ -75,10 +76,9 @@ public abstract class Component
     internal void CallTriggerExit(Collider other) => Guarded(static (c, o) => c.OnTriggerExit(o), other, nameof(OnTriggerExit));
     internal void CallCollisionBegin(Collision collision) => Guarded(static (c, o) => c.OnCollisionBegin(o), collision, nameof(OnCollisionBegin));
 
-    HashSet<string>? failedHooks;
+    HashSet<string>? failures;
 
-    // A fault in one behaviour must not stop the game: it is logged (once per hook, so a per-frame fault does not
-    // flood the log) and the frame goes on with the other behaviours.
+    // A fault in one behaviour must not stop the game: the hook is reported and the frame goes on with the others.
     void Guarded(Action<Component> hook, string name)
     {
         try
@@ -87,12 +87,11 @@ public abstract class Component
         }
         catch (Exception e)
         {
-            if ((failedHooks ??= new()).Add(name))
-                GameObject.Scene.Engine.Log.Write($"{this} failed in {name}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+            ReportFailure(name, e);
         }
     }
 
-    void Guarded<T>(Action<Component, T> hook, T argument, string name)
+    private protected void Guarded<T>(Action<Component, T> hook, T argument, string name)
     {
         try
         {
@@ -100,9 +99,20 @@ public abstract class Component
         }
         catch (Exception e)
         {
-            if ((failedHooks ??= new()).Add(name))
-                GameObject.Scene.Engine.Log.Write($"{this} failed in {name}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+            ReportFailure(name, e);
         }
+    }
+
+    /// <summary>
+    /// The one report of game code that failed at run time (a hook, a timed sequence, a repeating call, a button
+    /// action, a callback): logged with this component, its object, the method, the real exception and its stack,
+    /// once per method, so a fault that repeats every frame does not flood the log. The caller goes on.
+    /// </summary>
+    protected internal void ReportFailure(string method, Exception error)
+    {
+        if (error is TargetInvocationException { InnerException: { } real }) error = real;
+        if (!(failures ??= new()).Add(method)) return;
+        GameObject.Scene.Engine.Log.Write($"{this} failed in {method}: {error.GetType().Name}: {error.Message}{Environment.NewLine}{error.StackTrace}");
     }
 
     /// <summary>Platform-side step after the late hooks (animators, particles); game code does not override it.</summary>

@@ -37,7 +37,7 @@ public sealed class Sequence
     }
 
     /// <summary>Runs until the next wait or the end.</summary>
-    internal void Step(GameTime time, DebugLog log)
+    internal void Step(GameTime time)
     {
         Waiting = null;
         WaitingFor = null;
@@ -51,7 +51,8 @@ public sealed class Sequence
             }
             catch (Exception e)
             {
-                log.Write($"A timed sequence of {Owner} failed and was stopped: {e.GetType().Name}: {e.Message}");
+                // An iterator that threw cannot go on, so the sequence ends here.
+                Owner.ReportFailure(CodeNames.OfRoutine(top), e);
                 Stop();
                 return;
             }

@@ -23,7 +23,7 @@ public sealed class SequenceScheduler
             return sequence;
         }
         running.Add(sequence);
-        sequence.Step(engine.Time, engine.Log);
+        sequence.Step(engine.Time);
         return sequence;
     }
 
@@ -35,15 +35,28 @@ public sealed class SequenceScheduler
             engine.Log.Write($"{owner} has no method \"{methodName}\" without arguments to call repeatedly.");
             return;
         }
-        Start(owner, Repeat(owner, method, delay, interval), methodName);
+        if (method.ReturnType != typeof(void))
+        {
+            engine.Log.Write($"{owner} cannot call \"{methodName}\" repeatedly: it returns a value.");
+            return;
+        }
+        Start(owner, Repeat(owner, method.CreateDelegate<Action>(owner), methodName, delay, interval), methodName);
     }
 
-    static IEnumerator Repeat(Component owner, MethodInfo method, float delay, float interval)
+    // A call that throws is reported and the calls go on, as a failing per-frame hook does.
+    static IEnumerator Repeat(Component owner, Action call, string methodName, float delay, float interval)
     {
         if (delay > 0) yield return Wait.Seconds(delay);
         while (true)
         {
-            method.Invoke(owner, null);
+            try
+            {
+                call();
+            }
+            catch (Exception e)
+            {
+                owner.ReportFailure(methodName, e);
+            }
             yield return interval > 0 ? Wait.Seconds(interval) : null;
         }
     }
@@ -72,7 +85,7 @@ public sealed class SequenceScheduler
         {
             // A sequence started this frame already ran its first step; its next one is due from the next frame on.
             if (s.IsFinished || s.StartedOnFrame == frame) continue;
-            if (s.IsDue(engine.Time)) s.Step(engine.Time, engine.Log);
+            if (s.IsDue(engine.Time)) s.Step(engine.Time);
         }
         running.RemoveAll(s => s.IsFinished);
     }

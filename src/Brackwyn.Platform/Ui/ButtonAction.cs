@@ -28,9 +28,9 @@ public sealed class ButtonAction
         {
             method.Invoke(Target, args);
         }
-        catch (TargetInvocationException e)
+        catch (Exception e)
         {
-            Target.GameObject.Scene.Engine.Log.Write($"The button action {Target.GetType().Name}.{method.Name} failed: {e.InnerException?.Message}");
+            Target.ReportFailure(method.Name, e);
         }
     }
 

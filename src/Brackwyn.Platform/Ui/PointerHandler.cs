@@ -22,7 +22,17 @@ public abstract class PointerHandler : Component
     protected virtual void OnDrag(PointerEvent e) { }
     protected virtual void OnPointerUp(PointerEvent e) { }
 
-    internal void CallPointerDown(PointerEvent e) { pressedBy.Add(e.PointerId); OnPointerDown(e); }
-    internal void CallDrag(PointerEvent e) => OnDrag(e);
-    internal void CallPointerUp(PointerEvent e) { pressedBy.Remove(e.PointerId); OnPointerUp(e); }
+    internal void CallPointerDown(PointerEvent e)
+    {
+        pressedBy.Add(e.PointerId);
+        Guarded(static (c, e) => ((PointerHandler)c).OnPointerDown(e), e, nameof(OnPointerDown));
+    }
+
+    internal void CallDrag(PointerEvent e) => Guarded(static (c, e) => ((PointerHandler)c).OnDrag(e), e, nameof(OnDrag));
+
+    internal void CallPointerUp(PointerEvent e)
+    {
+        pressedBy.Remove(e.PointerId);
+        Guarded(static (c, e) => ((PointerHandler)c).OnPointerUp(e), e, nameof(OnPointerUp));
+    }
 }

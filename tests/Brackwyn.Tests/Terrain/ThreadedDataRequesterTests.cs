@@ -32,6 +32,28 @@ public class ThreadedDataRequesterTests
     }
 
     [Fact]
+    public void A_callback_that_throws_is_reported_and_the_other_results_of_the_frame_still_arrive()
+    {
+        using var game = TerrainFixture.Scene();
+        var requester = game.Component<ThreadedDataRequester>("Requester");
+        var held = new List<Action>();
+        requester.Dispatch = held.Add;
+        var delivered = new List<string>();
+
+        requester.RequestData(() => "first", r => delivered.Add((string)r), "a");
+        requester.RequestData(() => "broken", _ => throw new InvalidOperationException("the mesh has no rows"), "b");
+        requester.RequestData(() => "third", r => delivered.Add((string)r), "c");
+        foreach (var job in held) job();
+        game.Step();
+
+        Assert.Equal(["first", "third"], delivered);
+        Assert.Equal(0, requester.Waiting);
+        var report = Assert.Single(game.Log.Lines, l => l.Contains("failed in"));
+        Assert.StartsWith("ThreadedDataRequester on \"Requester\" failed in a lambda in ThreadedDataRequesterTests.", report);
+        Assert.Contains("InvalidOperationException: the mesh has no rows", report);
+    }
+
+    [Fact]
     public void A_failing_producer_is_logged_once_and_the_rest_goes_on()
     {
         using var game = TerrainFixture.Scene();
