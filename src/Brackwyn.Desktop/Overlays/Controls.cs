@@ -20,7 +20,13 @@ public static class Controls
         ("G", "Switch the pretend gyroscope on or off"),
         ("I, J, K, L", "Tilt the pretend gyroscope up, left, down, right"),
         ("Q, E, Shift (terrain fly camera)", "Sink, rise, go faster; W, S, A, D fly, arrows turn, drag the mouse to look"),
-        ("Escape", "Open or close the pause menu (Resume, Quit)"),
+        ("Escape", "Open or close the pause menu (Resume, Settings, Quit); in a menu: back"),
+        ("Arrows, Enter (in a menu)", "Choose a button or a setting, change it, press it"),
         ("F1 or H", "Show or hide this list of controls"),
+        ("Pad: left stick", "Push the on-screen stick"),
+        ("Pad: right stick", "Tree of Life: turn the camera (the Look stick)"),
+        ("Pad: A, B", "Jump, crawl; A presses the button the d-pad chose"),
+        ("Pad: d-pad", "Choose a button on screen or in a menu"),
+        ("Pad: Start, B", "Pause menu; back"),
     ];
 }

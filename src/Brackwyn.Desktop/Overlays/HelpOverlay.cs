@@ -14,18 +14,21 @@ public sealed class HelpOverlay
     {
         if (!IsOpen) return;
         var scale = ScreenSpace.OverlayScale(screen);
-        var rowHeight = 40 * scale;
-        var size = new Vector2(900 * scale, (130 + 40 * Controls.All.Count) * scale);
+        // Rows shrink when the list would not fit the window's height.
+        var row = MathF.Min(40, (screen.Y * 0.94f / scale - 130) / Controls.All.Count);
+        var rowHeight = row * scale;
+        var textSize = MathF.Min(22, row * 0.6f) * scale;
+        var size = new Vector2(960 * scale, (130 + row * Controls.All.Count) * scale);
         var panel = new Rectangle((screen.X - size.X) / 2, (screen.Y - size.Y) / 2, size.X, size.Y);
         Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, OverlayStyle.Dim);
         OverlayStyle.DrawPanel(panel, scale);
         text.Draw("Controls", panel with { Y = panel.Y + 16 * scale, Height = 50 * scale }, 36 * scale, TextAlignment.Center, OverlayStyle.Ink);
         var y = panel.Y + 76 * scale;
-        var keysWidth = 270 * scale;
+        var keysWidth = 300 * scale;
         foreach (var (keys, action) in Controls.All)
         {
-            text.Draw(keys, new Rectangle(panel.X + 28 * scale, y, keysWidth, rowHeight), 22 * scale, TextAlignment.Left, OverlayStyle.PanelEdge);
-            text.Draw(action, new Rectangle(panel.X + 40 * scale + keysWidth, y, panel.Width - keysWidth - 68 * scale, rowHeight), 22 * scale, TextAlignment.Left, OverlayStyle.Ink);
+            text.Draw(keys, new Rectangle(panel.X + 28 * scale, y, keysWidth, rowHeight), textSize, TextAlignment.Left, OverlayStyle.PanelEdge);
+            text.Draw(action, new Rectangle(panel.X + 40 * scale + keysWidth, y, panel.Width - keysWidth - 68 * scale, rowHeight), textSize, TextAlignment.Left, OverlayStyle.Ink);
             y += rowHeight;
         }
         text.Draw("F1, H or Escape closes this list", panel with { Y = panel.Y + panel.Height - 44 * scale, Height = 30 * scale },

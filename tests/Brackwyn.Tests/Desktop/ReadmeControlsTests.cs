@@ -1,0 +1,23 @@
+using Brackwyn.Desktop.Overlays;
+
+namespace Brackwyn.Tests.Desktop;
+
+/// <summary>The README's table of controls is the in-game list, row for row.</summary>
+public class ReadmeControlsTests
+{
+    static string Readme()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Brackwyn.sln"))) return File.ReadAllText(Path.Combine(dir.FullName, "README.md"));
+        throw new InvalidOperationException("the repository's README.md was not found above the test folder");
+    }
+
+    [Fact]
+    public void The_readme_lists_the_same_controls_as_the_help_overlay()
+    {
+        var expected = Controls.All.Select(c => $"| {c.Keys} | {c.Action} |").ToArray();
+        var section = Readme().Split("## Controls")[1].Split("\n## ")[0];
+        var rows = section.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("| ") && !l.StartsWith("| Control") && !l.StartsWith("| ---")).ToArray();
+        Assert.True(expected.SequenceEqual(rows), "The README's Controls table should read:\n" + string.Join("\n", expected));
+    }
+}
