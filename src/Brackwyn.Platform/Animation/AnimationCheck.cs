@@ -39,6 +39,8 @@ internal static class AnimationCheck
         if (part is null) yield return ($"{at}.path", $"\"{root.Path}\" has no part at \"{track.path}\"");
         else if (track.property is ClipProperty.Color or ClipProperty.Alpha && part.GameObject.GetComponent<UiImage>() is null)
             yield return ($"{at}.property", $"{track.property} needs a UiImage on \"{part.Path}\"");
+        else if (track.property is ClipProperty.RectPosition && part.GameObject.GetComponent<UiRect>() is null)
+            yield return ($"{at}.property", $"{track.property} needs a UiRect on \"{part.Path}\"");
         if (track.keys.Length == 0) yield return ($"{at}.keys", "a track needs at least one key");
         for (var k = 0; k < track.keys.Length; k++)
         {

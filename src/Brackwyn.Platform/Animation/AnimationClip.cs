@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace Brackwyn.Platform;
 
-/// <summary>What a track moves: a part's local position, turn (Euler degrees), scale, or its UiImage colour or alpha.</summary>
-public enum ClipProperty { Position, Rotation, Scale, Color, Alpha }
+/// <summary>
+/// What a track moves: a part's local position, turn (Euler degrees), scale, its UiImage colour or alpha, or the
+/// place of its UiRect in reference pixels (how a panel slides in).
+/// </summary>
+public enum ClipProperty { Position, Rotation, Scale, Color, Alpha, RectPosition }
 
-/// <summary>One key of a track: the value (3 numbers; 4 for a colour, 1 for an alpha) at a time in seconds.</summary>
+/// <summary>One key of a track: the value (3 numbers; 4 for a colour, 2 for a rect position, 1 for an alpha) at a time in seconds.</summary>
 public sealed class ClipKey
 {
     public float time;
@@ -19,7 +22,7 @@ public sealed class ClipTrack
     public ClipProperty property;
     public ClipKey[] keys = [];
 
-    internal int Width => property switch { ClipProperty.Alpha => 1, ClipProperty.Color => 4, _ => 3 };
+    internal int Width => property switch { ClipProperty.Alpha => 1, ClipProperty.RectPosition => 2, ClipProperty.Color => 4, _ => 3 };
 
     /// <summary>The value at <paramref name="time"/>, straight lines between keys, held before the first and after the last.</summary>
     internal Vector4 Sample(float time)

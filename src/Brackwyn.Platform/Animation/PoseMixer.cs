@@ -9,11 +9,12 @@ namespace Brackwyn.Platform;
 /// </summary>
 internal sealed class PoseMixer
 {
-    sealed class Binding(Transform part, ClipProperty property, UiImage? image)
+    sealed class Binding(Transform part, ClipProperty property, UiImage? image, UiRect? rect)
     {
         public readonly Transform Part = part;
         public readonly ClipProperty Property = property;
         public readonly UiImage? Image = image;
+        public readonly UiRect? Rect = rect;
         public Vector4 Rest;
         public Vector4 Sum;
         public float Weight;
@@ -32,8 +33,10 @@ internal sealed class PoseMixer
                 var part = track.path.Length == 0 ? root : root.Find(track.path);
                 if (part is null || byKey.ContainsKey((part, track.property))) continue;
                 var image = part.GameObject.GetComponent<UiImage>();
+                var rect = part.GameObject.GetComponent<UiRect>();
                 if (track.property is ClipProperty.Color or ClipProperty.Alpha && image is null) continue;
-                var binding = new Binding(part, track.property, image);
+                if (track.property is ClipProperty.RectPosition && rect is null) continue;
+                var binding = new Binding(part, track.property, image, rect);
                 binding.Rest = Read(binding);
                 byKey[(part, track.property)] = bindings.Count;
                 bindings.Add(binding);
@@ -90,6 +93,7 @@ internal sealed class PoseMixer
         ClipProperty.Rotation => AsVector(b.Part.LocalRotation),
         ClipProperty.Scale => new Vector4(b.Part.LocalScale, 0),
         ClipProperty.Color => new Vector4(b.Image!.color.R, b.Image.color.G, b.Image.color.B, b.Image.color.A),
+        ClipProperty.RectPosition => new Vector4(b.Rect!.position, 0, 0),
         _ => new Vector4(b.Image!.color.A, 0, 0, 0),
     };
 
@@ -104,6 +108,7 @@ internal sealed class PoseMixer
             case ClipProperty.Scale: b.Part.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
             case ClipProperty.Color: b.Image!.color = new Color(v.X, v.Y, v.Z, v.W); break;
             case ClipProperty.Alpha: b.Image!.color = b.Image.color.WithAlpha(v.X); break;
+            case ClipProperty.RectPosition: b.Rect!.position = new Vector2(v.X, v.Y); break;
         }
     }
 

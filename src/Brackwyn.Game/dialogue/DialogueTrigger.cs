@@ -1,0 +1,33 @@
+using Brackwyn.Platform;
+
+namespace Brackwyn.Game.Story;
+
+/// <summary>Holds one conversation and starts it on the scene's dialogue manager.</summary>
+public sealed class DialogueTrigger : Component
+{
+    public Dialogue dialogue = new();
+
+    /// <summary>Uses the joystick levels' manager when the scene has one, else the tap-to-move one.</summary>
+    public void TriggerDialogue()
+    {
+        DialogueBox? manager = Scene.FindComponent<DialogueManager>();
+        manager ??= Scene.FindComponent<DialogManager2>();
+        if (manager is null) ReportNoManager("DialogueManager or DialogManager2");
+        else manager.StartDialogue(dialogue);
+    }
+
+    // Walking into the trigger's own volume knows only the joystick levels' manager.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        var manager = Scene.FindComponent<DialogueManager>();
+        if (manager is null) ReportNoManager("DialogueManager");
+        else manager.StartDialogue(dialogue);
+    }
+
+    // A scene set up without its manager is a mistake of the scene, not a reason to stop the game.
+    void ReportNoManager(string wanted) =>
+        Log.Write($"The conversation of \"{Transform.Path}\" with {Describe()} cannot start: the scene \"{Scene.Name}\" holds no {wanted} to show it.");
+
+    string Describe() => dialogue.name.Length > 0 ? $"\"{dialogue.name}\"" : "no speaker";
+}

@@ -1,0 +1,53 @@
+using Brackwyn.Platform;
+
+namespace Brackwyn.Game.Story;
+
+/// <summary>
+/// The elder goblin: walks about until spoken to, greets the player with his first conversation, and once the
+/// goblin is beaten gives his second one and the transformation button; after that he has nothing to say.
+/// </summary>
+public sealed class ElderGoblin : Component
+{
+    public DialogueTrigger? dt;
+    public DialogueTrigger? dt2;
+    Animator? animator;
+    ClipPlayer? anim;
+    NavMeshAgent? agent;
+    public bool haveEatenBombja;
+    public bool haveHandedOverTransformix;
+    public GameObject? TransformixBtn;
+
+    protected override void OnStart()
+    {
+        TransformixBtn?.SetActive(false);
+        animator = GetComponent<Animator>();
+        anim = GetComponent<ClipPlayer>();
+        agent = GetComponent<NavMeshAgent>();
+    }
+
+    // Something else walks him (his patrol); he only stands still while he talks.
+    protected override void OnUpdate()
+    {
+        var talking = animator?.GetBool("Talk") ?? false;
+        if (agent is not null) agent.isStopped = talking;
+        anim?.Play(talking ? "idle" : "walk");
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        if (haveHandedOverTransformix)
+        {
+            Log.Write("Fuck Off");
+            return;
+        }
+        Listening.FaceAndHold(Transform, other.GameObject);
+        if (haveEatenBombja)
+        {
+            dt2?.TriggerDialogue();
+            TransformixBtn?.SetActive(true);
+            haveHandedOverTransformix = true;
+        }
+        else dt?.TriggerDialogue();
+    }
+}
