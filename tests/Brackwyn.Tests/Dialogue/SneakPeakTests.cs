@@ -1,0 +1,85 @@
+using System.Numerics;
+using Brackwyn.Game.Story;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Flow;
+using Brackwyn.Tests.Support;
+
+namespace Brackwyn.Tests.Story;
+
+public class SneakPeakTests
+{
+    static HeadlessGame CutScene() => HeadlessGame.With([SceneEntry.FromCode("Peek", scene =>
+    {
+        var box = FlowRig.Volume(scene, "Box");
+        var peak = box.AddComponent<SneakPeak>();
+        peak.self = box;
+        peak.FirstBombPrefab = scene.CreateObject("Bomb");
+        peak.FirstBombPrefab.Transform.Position = new Vector3(5, 0, 5);
+        peak.NewCamera = scene.CreateObject("PeekCamera");
+        peak.NewCamera.AddComponent<Platform.Camera>();
+        peak.NewCamera.SetActiveWithoutHooks(false);
+        peak.DescriptionText = scene.CreateObject("Caption");
+        peak.DescriptionText.SetActiveWithoutHooks(false);
+        peak.healthCanvas = scene.CreateObject("Health");
+        var music = scene.CreateObject("Music").AddComponent<AudioSource>();
+        music.clip = AudioClip.Tone("tune", 220, 30, 1000);
+        music.loop = true;
+        peak.bgm = music;
+        peak.PlayerMain = FlowRig.Visitor(scene, "Player", "Player", -3, 0);
+        FlowRig.Visitor(scene, "Stranger", "Untagged", 3, 0);
+    })]).Start();
+
+    static bool Shown(HeadlessGame game, string name) => game.Scene.FindPath(name)?.ActiveSelf ?? false;
+
+    [Fact]
+    public void The_cut_scene_shows_the_caption_then_its_camera_for_nine_seconds_and_restarts_the_music()
+    {
+        using var game = CutScene();
+        game.Step();
+        game.Walk(game.Object("Stranger"), -Vector3.UnitX, 0.4f);
+        Assert.Equal(["We HIT BOX"], game.Log.Lines.Where(l => l.Contains("HIT") || l.Contains("HOLA")));
+        Assert.False(Shown(game, "Caption"));
+
+        var music = game.Component<AudioSource>("Music");
+        game.Walk(game.Object("Player"), Vector3.UnitX, 0.4f);
+        var start = game.Log.Lines.Count(l => l == "HOLA PLAYER") == 1 ? game.Engine.Time.Now : double.NaN;
+        Assert.Equal(2, game.Scene.Roots.Count(o => o.Name == "Bomb"));
+        Assert.Equal(new Vector3(5, 0, 5), game.Scene.Roots.Last(o => o.Name == "Bomb").Transform.Position);
+        Assert.True(Shown(game, "Caption"));
+        Assert.False(music.IsPlaying);
+        Assert.False(Shown(game, "Health"));
+        Assert.False(Shown(game, "PeekCamera"));
+
+        game.RunUntil(() => Shown(game, "PeekCamera"), 2);
+        Assert.Equal(1, game.Engine.Time.Now - start, 1);
+        Assert.Same(game.Component<Platform.Camera>("PeekCamera"), Platform.Camera.Main(game.Scene));
+        Assert.False(Shown(game, "Player"));
+
+        game.RunUntil(() => !Shown(game, "PeekCamera"), 10);
+        Assert.Equal(9, game.Engine.Time.Now - start, 1);
+        Assert.True(Shown(game, "Player") && Shown(game, "Health") && !Shown(game, "Caption"));
+        Assert.True(music.IsPlaying);
+        Assert.Equal(game.Engine.Time.Now, music.Voices.Single().StartedAt, 3);
+        game.Step();
+        Assert.Null(game.Scene.FindPath("Box"));
+    }
+
+    [Fact]
+    public void Walking_in_again_within_the_first_second_starts_a_second_cut_scene_alongside()
+    {
+        using var game = CutScene();
+        game.Step();
+        var player = game.Object("Player");
+        game.Walk(player, Vector3.UnitX, 0.4f);
+        game.Walk(player, -Vector3.UnitX, 0.4f);
+        game.Walk(player, Vector3.UnitX, 0.4f);
+        Assert.Equal(2, game.Log.Lines.Count(l => l == "HOLA PLAYER"));
+        Assert.Equal(3, game.Scene.Roots.Count(o => o.Name == "Bomb"));
+
+        // The first to end removes the box, and with it the second; the player is back either way.
+        game.RunFor(9);
+        Assert.True(Shown(game, "Player"));
+        Assert.False(Shown(game, "PeekCamera"));
+        Assert.Null(game.Scene.FindPath("Box"));
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Brackwyn.Game.Player;
+using Brackwyn.Game.Story;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Flow;
+using Brackwyn.Tests.Support;
+using static Brackwyn.Tests.Story.DialogueRig;
+
+namespace Brackwyn.Tests.Story;
+
+public class TriggerTests
+{
+    static readonly Dialogue Greeting = Talk("Elder", ["Welcome, little one.", "Mind the goblin."]);
+    static readonly Dialogue Thanks = Talk("Elder", ["You beat him! Take this."]);
+
+    [Theory]
+    [InlineData(true, true, "DialogueManager")]
+    [InlineData(false, true, "DialogManager2")]
+    [InlineData(true, false, "DialogueManager")]
+    [InlineData(false, false, null)]
+    public void A_trigger_prefers_the_joystick_manager_and_without_any_says_so_and_goes_on(bool joystick, bool tapToMove, string? chosen)
+    {
+        using var game = HeadlessGame.With([SceneEntry.FromCode("Talk", scene =>
+        {
+            if (joystick) scene.CreateObject("Joy").AddComponent<DialogueManager>();
+            if (tapToMove) scene.CreateObject("Tap").AddComponent<DialogManager2>();
+            scene.CreateObject("Sign").AddComponent<DialogueTrigger>().dialogue = Greeting;
+        })]).Start();
+        game.Step();
+        game.Component<DialogueTrigger>("Sign").TriggerDialogue();
+        var started = game.Scene.FindComponents<DialogueBox>().Where(m => m.Sentences.Count == 1).Select(m => m.GetType().Name);
+        Assert.Equal(chosen is null ? [] : [chosen], started);
+        if (chosen is null)
+            Assert.Contains(game.Log.Lines, l => l.Contains("\"Sign\"") && l.Contains("\"Elder\"") && l.Contains("DialogueManager or DialogManager2"));
+    }
+
+    [Theory]
+    [InlineData("Player", true, true)]
+    [InlineData("Untagged", true, false)]
+    [InlineData("Player", false, false)]
+    public void Walking_into_a_trigger_starts_it_on_the_joystick_manager_only(string tag, bool joystickScene, bool starts)
+    {
+        using var game = joystickScene ? Joystick(AddVolume) : TapToMove(AddVolume);
+        game.Step();
+        var visitor = FlowRig.Visitor(game.Scene, "Visitor", tag, -3, 0);
+        game.Walk(visitor, Vector3.UnitX, 0.5f);
+        Assert.Equal(starts, game.IsOpen());
+        var complaint = game.Log.Lines.Any(l => l.Contains("\"Volume\"") && l.Contains("no DialogueManager"));
+        Assert.Equal(tag == "Player" && !joystickScene, complaint);
+    }
+
+    static void AddVolume(Scene scene) => FlowRig.Volume(scene, "Volume").AddComponent<DialogueTrigger>().dialogue = Greeting;
+
+    [Fact]
+    public void A_character_volume_faces_the_player_holds_the_controller_and_talks()
+    {
+        using var game = TapToMove(scene =>
+        {
+            var character = FlowRig.Volume(scene, "Grub");
+            character.AddComponent<DailogueTriggerCollider>().dt = scene.CreateObject("Words", character.Transform).AddComponent<DialogueTrigger>();
+            character.Transform.Find("Words")!.GameObject.GetComponent<DialogueTrigger>()!.dialogue = Greeting;
+        });
+        game.Step();
+        var visitor = Creature(game, -3, 0);
+        game.Walk(visitor, Vector3.UnitX, 0.4f);
+        Assert.True(game.IsOpen());
+        Assert.False(visitor.GetComponent<MTPlayerContoller>()!.Enabled);
+        Assert.True(Vector3.Dot(game.Object("Grub").Transform.Forward, -Vector3.UnitX) > 0.99f);
+        Assert.Equal(0, game.Object("Grub").Transform.Forward.Y, 4);
+
+        Assert.Equal(2, game.ContinueToTheEnd());
+        Assert.True(visitor.GetComponent<MTPlayerContoller>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_elder_greets_every_time_then_after_the_goblin_talks_once_more_hands_over_the_button_and_falls_silent()
+    {
+        using var game = TapToMove(scene =>
+        {
+            var elder = scene.FindPath("Speaker")!;
+            elder.AddComponent<SphereCollider>().isTrigger = true;
+            elder.GetComponent<SphereCollider>()!.radius = 1.5f;
+            elder.AddComponent<ClipPlayer>().clips = [new AnimationClip { name = "idle" }, new AnimationClip { name = "walk" }];
+            var goblin = elder.AddComponent<ElderGoblin>();
+            goblin.dt = scene.CreateObject("First", elder.Transform).AddComponent<DialogueTrigger>();
+            goblin.dt.dialogue = Greeting;
+            goblin.dt2 = scene.CreateObject("Second", elder.Transform).AddComponent<DialogueTrigger>();
+            goblin.dt2.dialogue = Thanks;
+            goblin.TransformixBtn = scene.CreateObject("TransformBtn");
+        });
+        game.Step();
+        var elder = game.Component<ElderGoblin>("Speaker");
+        var clips = game.Component<ClipPlayer>("Speaker");
+        var agent = game.Component<NavMeshAgent>("Speaker");
+        Assert.False(game.Object("TransformBtn").ActiveSelf);
+        Assert.Equal("walk", clips.Playing);
+        var visitor = Creature(game, -4, 0);
+
+        var heard = new List<string>();
+        void Visit()
+        {
+            var lines = game.Log.Lines.Count;
+            game.Walk(visitor, Vector3.UnitX, 0.6f);
+            if (game.IsOpen())
+            {
+                Assert.True(agent.isStopped);
+                Assert.Equal("idle", clips.Playing);
+                heard.Add(game.Shown()[..1]);
+                game.ContinueToTheEnd();
+                game.Step();
+                Assert.False(agent.isStopped);
+                Assert.Equal("walk", clips.Playing);
+            }
+            heard.AddRange(game.Log.Lines.Skip(lines).Where(l => l == "Fuck Off"));
+            game.Walk(visitor, -Vector3.UnitX, 0.6f);
+        }
+
+        Visit();
+        Visit();
+        elder.haveEatenBombja = true;
+        Visit();
+        Assert.True(game.Object("TransformBtn").ActiveSelf);
+        Assert.True(elder.haveHandedOverTransformix);
+        Visit();
+        Visit();
+        Assert.Equal(["W", "W", "Y", "Fuck Off", "Fuck Off"], heard);
+    }
+
+    /// <summary>A tap-to-move creature shape that walks by the physics rig.</summary>
+    static GameObject Creature(HeadlessGame game, float x, float z)
+    {
+        var visitor = FlowRig.Visitor(game.Scene, "Creature", "Player", x, z);
+        visitor.AddComponent<MTPlayerContoller>();
+        return visitor;
+    }
+}
