@@ -61,7 +61,9 @@ public class OrclandPlayThroughTests
         // After the effect the creature walks again.
         game.RunFor(2.1f);
         Assert.False(agent.isStopped);
-        var back = new Vector3(-1, 0, -7);
+        // A point in the window: the dialogue box waits just below its bottom edge.
+        var back = new Vector3(-1, 0, -4);
+        Assert.InRange(ScreenPointOf(game, back).Y, 1, game.ScreenSize.Y);
         game.Tap(ScreenPointOf(game, back));
         Assert.True(game.RunUntil(() => FlatDistance(creature.Transform.Position, back) < 0.4f, 6), $"stopped at {creature.Transform.Position}");
     }
