@@ -28,7 +28,7 @@ public sealed class Engine : IDisposable
         Log = setup.Log;
         Input = new Input(Log);
         Catalog = setup.Catalog;
-        Preferences = new Preferences(setup.PreferencesFile, Log);
+        Preferences = new Preferences(setup.PreferencesFile, Log, () => Time.UnscaledNow);
         Settings = new GameSettings(Preferences);
         Types = ComponentTypes.From(setup.ComponentAssemblies.Append(typeof(Engine).Assembly));
         Templates = new TemplateLibrary(this, setup.TemplateFolder);
@@ -99,12 +99,12 @@ public sealed class Engine : IDisposable
     /// <summary>Saves what is left to save; called when the player quits.</summary>
     public void Quit()
     {
-        Preferences.Save();
+        Preferences.SaveBeforeQuitting();
     }
 
     public void Dispose()
     {
-        Preferences.Save();
+        Preferences.SaveBeforeQuitting();
         ActiveScene?.Unload();
         Sequences.Clear();
     }

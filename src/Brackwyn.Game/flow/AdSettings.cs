@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Flow;
 
@@ -15,16 +16,16 @@ internal static class AdSettings
         var path = Path.Combine(settingsFolder, "ads.json");
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = ContentFile.ReadJson(path);
             if (document.RootElement.ValueKind == JsonValueKind.Object
                 && document.RootElement.TryGetProperty("gameId", out var id)
                 && id.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(id.GetString()))
                 return (id.GetString(), null);
             return (null, $"{path} has no \"gameId\" text");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (ContentLoadException e)
         {
-            return (null, $"{path} cannot be read ({e.Message})");
+            return (null, $"{path} cannot be read ({ContentFile.Words(e)})");
         }
     }
 }

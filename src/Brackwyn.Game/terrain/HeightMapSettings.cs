@@ -4,7 +4,7 @@ using Brackwyn.Platform;
 namespace Brackwyn.Game.Terrain;
 
 /// <summary>The designer's shape of the land: noise, a height curve over the noise value, and the height it reaches.</summary>
-public sealed class HeightMapSettings : UpdatableData
+public sealed class HeightMapSettings : UpdatableData, ISceneValue<HeightMapSettings>
 {
     public NoiseSettings noiseSettings = new();
     public bool useFalloff;

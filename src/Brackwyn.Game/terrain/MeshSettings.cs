@@ -1,9 +1,10 @@
 using System.Text.Json;
+using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Terrain;
 
 /// <summary>Chunk size, spacing of the samples and shading of the terrain meshes.</summary>
-public sealed class MeshSettings : UpdatableData
+public sealed class MeshSettings : UpdatableData, ISceneValue<MeshSettings>, IValidatedByLoader
 {
     public const int numSupportedLODs = 5;
     public const int numSupportedChunkSizes = 9;
@@ -25,10 +26,16 @@ public sealed class MeshSettings : UpdatableData
     public static MeshSettings FromSceneData(JsonElement data) => TerrainAssets.Read<MeshSettings>(data);
 
     /// <summary>Problems a settings file can have that would make the builder fail.</summary>
-    public IEnumerable<string> Problems()
+    public IEnumerable<string> Problems() => Validate().Select(p => $"{p.Field} {p.Message}");
+
+    public IEnumerable<(string Field, string Message)> Validate()
     {
-        if (meshScale <= 0) yield return $"meshScale must be above 0 (it is {meshScale})";
-        if (chunkSizeIndex is < 0 or >= numSupportedChunkSizes) yield return $"chunkSizeIndex must be 0 to {numSupportedChunkSizes - 1} (it is {chunkSizeIndex})";
-        if (flatshadedChunkSizeIndex is < 0 or >= numSupportedFlatshadedChunkSizes) yield return $"flatshadedChunkSizeIndex must be 0 to {numSupportedFlatshadedChunkSizes - 1} (it is {flatshadedChunkSizeIndex})";
+        var sizesKnown = true;
+        if (chunkSizeIndex is < 0 or >= numSupportedChunkSizes) { sizesKnown = false; yield return (nameof(chunkSizeIndex), $"must be 0 to {numSupportedChunkSizes - 1} (it is {chunkSizeIndex})"); }
+        if (flatshadedChunkSizeIndex is < 0 or >= numSupportedFlatshadedChunkSizes) { sizesKnown = false; yield return (nameof(flatshadedChunkSizeIndex), $"must be 0 to {numSupportedFlatshadedChunkSizes - 1} (it is {flatshadedChunkSizeIndex})"); }
+        if (meshScale <= 0) yield return (nameof(meshScale), $"must be above 0 (it is {meshScale})");
+        // Chunk distances are compared squared; past that a chunk's width overflows the float range.
+        else if (sizesKnown && !float.IsFinite(meshWorldSize * meshWorldSize))
+            yield return (nameof(meshScale), $"is too large (it is {meshScale}): a chunk would be {meshWorldSize} wide, and distances between chunks overflow");
     }
 }

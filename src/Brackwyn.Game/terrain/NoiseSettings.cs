@@ -1,10 +1,14 @@
 using System.Numerics;
+using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Terrain;
 
 /// <summary>The parameters of the octave noise of a height map.</summary>
-public sealed class NoiseSettings
+public sealed class NoiseSettings : IValidatedByLoader
 {
+    /// <summary>More layers add nothing a float can show (each is finer by the lacunarity) and only cost time.</summary>
+    public const int MaxOctaves = 32;
+
     public Noise.NormalizeMode normalizeMode = Noise.NormalizeMode.Local;
     public float scale = 50;
     public int octaves = 6;
@@ -20,5 +24,17 @@ public sealed class NoiseSettings
         octaves = Math.Max(octaves, 1);
         lacunarity = MathF.Max(lacunarity, 1);
         persistance = Math.Clamp(persistance, 0f, 1f);
+    }
+
+    /// <summary>
+    /// What no clamping can mend: noise that never finishes, or that divides by zero or overflows. Out-of-range
+    /// values that <see cref="ValidateValues"/> brings into range are left to it.
+    /// </summary>
+    public IEnumerable<(string Field, string Message)> Validate()
+    {
+        if (octaves > MaxOctaves) yield return (nameof(octaves), $"must be at most {MaxOctaves} (it is {octaves}); finer layers only cost time");
+        else if (!float.IsFinite(MathF.Pow(MathF.Max(lacunarity, 1), Math.Max(octaves, 1) - 1)))
+            yield return (nameof(lacunarity), $"is too large for {octaves} octaves (it is {lacunarity}): the finest layer's frequency overflows");
+        if (scale == 0) yield return (nameof(scale), "must not be 0: the sample positions are divided by it");
     }
 }

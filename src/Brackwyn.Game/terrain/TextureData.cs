@@ -7,7 +7,7 @@ namespace Brackwyn.Game.Terrain;
 /// The terrain's texture layers and how they blend by height; copies them into the terrain material as the
 /// named properties the terrain shader reads.
 /// </summary>
-public sealed class TextureData : UpdatableData
+public sealed class TextureData : UpdatableData, ISceneValue<TextureData>, IValidatedByLoader
 {
     public const int textureSize = 512;
     public const TextureFormat textureFormat = TextureFormat.RGB565;
@@ -63,14 +63,16 @@ public sealed class TextureData : UpdatableData
         return textureArray;
     }
 
-    public IEnumerable<string> Problems()
+    public IEnumerable<string> Problems() => Validate().Select(p => p.Message);
+
+    public IEnumerable<(string Field, string Message)> Validate()
     {
         for (var i = 0; i < layers.Length; i++)
         {
             var texture = layers[i].texture;
-            if (texture is null) yield return $"layer {i} has no texture";
+            if (texture is null) yield return ($"layers[{i}].texture", $"layer {i} has no texture");
             else if (texture.Width != textureSize || texture.Height != textureSize)
-                yield return $"layer {i} has a texture of {texture.Width} × {texture.Height}; layers need {textureSize} × {textureSize}";
+                yield return ($"layers[{i}].texture", $"layer {i} has a texture of {texture.Width} × {texture.Height}; layers need {textureSize} × {textureSize}");
         }
     }
 }

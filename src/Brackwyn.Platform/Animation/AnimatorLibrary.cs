@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Brackwyn.Platform;
 
 /// <summary>
@@ -9,15 +6,6 @@ namespace Brackwyn.Platform;
 /// </summary>
 public sealed class AnimatorLibrary
 {
-    static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
-
     readonly IReadOnlyDictionary<string, string> files;
     readonly Dictionary<string, (AnimatorController? Controller, string? Problem)> loaded = new(StringComparer.Ordinal);
 
@@ -37,19 +25,13 @@ public sealed class AnimatorLibrary
     {
         if (!files.TryGetValue(name, out var path))
             return (null, $"there is no animator file \"{name}\" in content/animators (known: {NamedFiles.Listing(files)})");
-        var label = Path.GetFileName(path);
         try
         {
-            var controller = JsonSerializer.Deserialize<AnimatorController>(File.ReadAllText(path), Options);
-            return controller is null ? (null, $"{label} holds no animator") : (controller, null);
+            return (ContentFile.ReadValues<AnimatorController>(path), null);
         }
-        catch (JsonException e)
+        catch (ContentLoadException e)
         {
-            return (null, $"{label} cannot be read at {e.Path ?? "the start"}: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, $"{label} cannot be read: {e.Message}");
+            return (null, ContentFile.Words(e));
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Brackwyn.Platform;
 /// A sound: samples from -1 to 1, interleaved by channel. Made in code, or shipped as a .wav file in
 /// content/audio and named in scene data by its file name without the extension ("chime").
 /// </summary>
-public sealed class AudioClip : Asset
+public sealed class AudioClip : Asset, ISceneValue<AudioClip>
 {
     readonly float[] data;
 

@@ -31,8 +31,16 @@ public static class AudioLibrary
             var files = NamedFiles.In(dir, ".wav");
             if (!files.TryGetValue(name, out var file))
                 throw new FormatException($"there is no sound \"{name}\" in content/audio (known: {NamedFiles.Listing(files)})");
-            using var stream = File.OpenRead(file);
-            clip = WavReader.Read(name, stream);
+            byte[] bytes;
+            try
+            {
+                bytes = BoundedFile.ReadBytes(file);
+            }
+            catch (UnreadableFileException e)
+            {
+                throw new FormatException($"the sound file {ContentFile.Label(file)} {e.Reason}");
+            }
+            clip = WavReader.Read(name, new MemoryStream(bytes, writable: false));
             loaded[name] = clip;
             return clip;
         }

@@ -2,7 +2,10 @@ using System.Text;
 
 namespace Brackwyn.Platform;
 
-/// <summary>Reads the plain kinds of .wav file: 8- or 16-bit integer or 32-bit float samples, one or two channels.</summary>
+/// <summary>
+/// Reads the plain kinds of .wav file: 8- or 16-bit integer or 32-bit float samples, one or two channels.
+/// The stream must be seekable, so chunk sizes can be checked against its length.
+/// </summary>
 internal static class WavReader
 {
     public static AudioClip Read(string name, Stream stream)
@@ -19,6 +22,9 @@ internal static class WavReader
                 var tag = Tag(reader);
                 var size = reader.ReadInt32();
                 if (size < 0) throw Bad(name, "a chunk has a negative size");
+                // A size is only believed as far as the file goes: a damaged header must not ask for gigabytes.
+                var left = reader.BaseStream.Length - reader.BaseStream.Position;
+                if (size > left) throw Bad(name, $"its \"{tag.Trim()}\" chunk claims {size} bytes, but only {left} follow");
                 if (tag == "fmt ")
                 {
                     var fmt = reader.ReadBytes(size);

@@ -49,24 +49,54 @@ public sealed class SceneCatalog
 
     /// <summary>
     /// Reads content/scenes/build.json: <c>{ "scenes": [ { "name": "Boot", "file": "Boot.json" } ] }</c>.
-    /// A file must be a plain name inside the scenes folder.
+    /// A file must be a plain name inside the scenes folder. Every problem is named by entry and field; with any
+    /// problem the list is refused as a whole (<see cref="ContentLoadException"/>).
     /// </summary>
     public static SceneCatalog Read(string scenesFolder)
     {
         var listPath = Path.Combine(scenesFolder, "build.json");
-        using var document = JsonDocument.Parse(File.ReadAllText(listPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var label = ContentFile.Label(listPath);
+        using var document = ContentFile.ReadJson(listPath);
+        var problems = new List<ContentProblem>();
+        void Problem(string field, string message) => problems.Add(new ContentProblem(label, null, null, field, message));
         var list = new List<SceneEntry>();
-        foreach (var item in document.RootElement.GetProperty("scenes").EnumerateArray())
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            Problem("scenes", "the build list needs a \"scenes\" array of { \"name\", \"file\" } entries");
+        else
         {
-            var name = item.GetProperty("name").GetString() ?? "";
-            var file = item.GetProperty("file").GetString() ?? "";
-            if (file.Length == 0 || file != Path.GetFileName(file) || file.StartsWith('.'))
-                throw new InvalidDataException($"{listPath}: the scene \"{name}\" names the file \"{file}\", which is not a plain file name in the scenes folder.");
-            if (list.Any(e => e.Name == name))
-                throw new InvalidDataException($"{listPath}: the scene name \"{name}\" appears twice.");
-            list.Add(SceneEntry.FromFile(name, Path.Combine(scenesFolder, file)));
+            foreach (var property in root.EnumerateObject())
+                if (property.Name != "scenes") Problem(property.Name, "unknown setting (known: scenes)");
+            var at = 0;
+            foreach (var item in scenes.EnumerateArray())
+            {
+                var entry = $"scenes[{at++}]";
+                if (item.ValueKind != JsonValueKind.Object) { Problem(entry, "an entry must be an object { \"name\", \"file\" }"); continue; }
+                foreach (var property in item.EnumerateObject())
+                    if (property.Name is not ("name" or "file")) Problem($"{entry}.{property.Name}", "unknown field (known: name, file)");
+                var name = Text(item, "name", entry, Problem);
+                var file = Text(item, "file", entry, Problem);
+                if (name is null || file is null) continue;
+                if (file != Path.GetFileName(file) || file.StartsWith('.'))
+                    Problem($"{entry}.file", $"the scene \"{name}\" names the file \"{file}\", which is not a plain file name in the scenes folder");
+                else if (list.Any(e => e.Name == name))
+                    Problem($"{entry}.name", $"the scene name \"{name}\" appears twice");
+                else list.Add(SceneEntry.FromFile(name, Path.Combine(scenesFolder, file)));
+            }
+            if (at == 0) Problem("scenes", "the build list is empty");
         }
-        if (list.Count == 0) throw new InvalidDataException($"{listPath}: the build list is empty.");
+        if (problems.Count > 0) throw new ContentLoadException(problems);
         return new SceneCatalog(list);
+    }
+
+    static string? Text(JsonElement item, string field, string entry, Action<string, string> problem)
+    {
+        if (!item.TryGetProperty(field, out var value)) { problem($"{entry}.{field}", "missing"); return null; }
+        if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } text)
+        {
+            problem($"{entry}.{field}", $"expected a non-empty string, got {SceneValues.Describe(value)}");
+            return null;
+        }
+        return text;
     }
 }

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Brackwyn.Platform;
@@ -9,39 +7,22 @@ namespace Brackwyn.Platform;
 /// Builds a scene (or a template) from its data file. Every problem is collected with the file, object path,
 /// component and field; if there is any, nothing of the file is kept.
 /// </summary>
-internal sealed class SceneReader
+internal sealed class SceneReader : ValueReader
 {
-    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly HashSet<string> ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template"];
     static readonly HashSet<string> SceneKeys = ["objects", "look"];
 
     readonly Engine engine;
-    readonly string file;
     readonly Scene scene;
-    readonly List<SceneProblem> problems = new();
-    readonly List<Action> deferred = new();
-    readonly List<Action> validations = new();
 
-    SceneReader(Engine engine, string file, Scene scene)
+    SceneReader(Engine engine, string file, Scene scene) : base(file)
     {
         this.engine = engine;
-        this.file = file;
         this.scene = scene;
     }
 
-    public static Scene ReadFile(Engine engine, string path, string name, int index)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SceneLoadException([new SceneProblem(Path.GetFileName(path), "", null, null, $"the file cannot be read: {e.Message}")]);
-        }
-        return ReadText(engine, text, Path.GetFileName(path), name, index);
-    }
+    public static Scene ReadFile(Engine engine, string path, string name, int index) =>
+        ReadText(engine, ContentFile.ReadText(path), ContentFile.Label(path), name, index);
 
     public static Scene ReadText(Engine engine, string json, string fileLabel, string name, int index)
     {
@@ -56,8 +37,8 @@ internal sealed class SceneReader
     public static GameObject ReadTemplate(Engine engine, string path, string name)
     {
         var holder = new Scene(engine, $"template {name}", -1);
-        var reader = new SceneReader(engine, Path.GetFileName(path), holder);
-        using var document = reader.Parse(File.ReadAllText(path));
+        var reader = new SceneReader(engine, ContentFile.Label(path), holder);
+        using var document = reader.Parse(ContentFile.ReadText(path));
         GameObject? root = null;
         if (document is not null) root = reader.ReadObject(document.RootElement, null, "");
         reader.Finish();
@@ -68,23 +49,13 @@ internal sealed class SceneReader
     {
         try
         {
-            return JsonDocument.Parse(json, Options);
+            return JsonDocument.Parse(json, ContentFile.JsonOptions);
         }
         catch (JsonException e)
         {
-            problems.Add(new SceneProblem(file, "", null, null, $"not valid JSON: {e.Message}"));
+            Problem(new Where("", null, null), $"not valid JSON: {e.Message}");
             return null;
         }
-    }
-
-    void Finish()
-    {
-        // References are checked even when other problems were found, so one load names every broken one;
-        // components only check themselves once everything they point at is there.
-        foreach (var resolve in deferred) resolve();
-        if (problems.Count == 0)
-            foreach (var validate in validations) validate();
-        if (problems.Count > 0) throw new SceneLoadException(problems.ToArray());
     }
 
     void ReadScene(JsonElement root)
@@ -166,7 +137,7 @@ internal sealed class SceneReader
     {
         if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number is >= 0 and < 32) o.Layer = number;
         else if (value.ValueKind == JsonValueKind.String && Layers.FromName(value.GetString()!) is int layer) o.Layer = layer;
-        else Problem(where, $"{Describe(value)} is not a layer (a number 0 to 31 or a layer name)");
+        else Problem(where, $"{SceneValues.Describe(value)} is not a layer (a number 0 to 31 or a layer name)");
     }
 
     void ReadComponent(GameObject o, JsonElement item, string path)
@@ -193,127 +164,15 @@ internal sealed class SceneReader
             if (field is null) { Problem(where, $"{name} has no field \"{property.Name}\""); continue; }
             ReadValue(field.FieldType, property.Value, where, v => field.SetValue(component, v));
         }
-        if (component is IValidatedByLoader validated)
-            validations.Add(() => { foreach (var (field, message) in validated.Validate()) Problem(new Where(path, name, field), message); });
+        if (component is IValidatedByLoader validated) CheckLater(validated, new Where(path, name, null));
     }
 
-    /// <summary>Reads one value of a field type; references are resolved once the whole tree exists.</summary>
-    void ReadValue(Type type, JsonElement value, Where where, Action<object?> set)
+    protected override bool ReadSceneValue(Type type, JsonElement value, Where where, Action<object?> set)
     {
-        var nullable = Nullable.GetUnderlyingType(type);
-        if (nullable is not null) type = nullable;
-        if (value.ValueKind == JsonValueKind.Null && (!type.IsValueType || nullable is not null)) { set(null); return; }
-        try
-        {
-            if (ReadLeaf(type, value, where, set)) return;
-        }
-        catch (FormatException e)
-        {
-            Problem(where, e.Message);
-            return;
-        }
-        if (type.IsArray && type.GetArrayRank() == 1) { ReadArray(type.GetElementType()!, value, where, set, asList: false); return; }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) { ReadArray(type.GetGenericArguments()[0], value, where, set, asList: true); return; }
-        if (typeof(GameObject) == type || typeof(Transform) == type || typeof(Component).IsAssignableFrom(type)) { ReadReference(type, value, where, set); return; }
-        if (typeof(Delegate).IsAssignableFrom(type) || type.IsAbstract || type.IsInterface) { Problem(where, $"a {type.Name} cannot be set from scene data"); return; }
-        ReadRecord(type, value, where, set);
-    }
-
-    bool ReadLeaf(Type type, JsonElement value, Where where, Action<object?> set)
-    {
-        object? result;
-        if (type == typeof(string)) result = value.ValueKind == JsonValueKind.String ? value.GetString() : throw Expected("a string", value);
-        else if (type == typeof(bool)) result = value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw Expected("true or false", value);
-        else if (type == typeof(int)) result = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : throw Expected("a whole number", value);
-        else if (type == typeof(long)) result = value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var l) ? l : throw Expected("a whole number", value);
-        else if (type == typeof(float)) result = value.ValueKind == JsonValueKind.Number ? value.GetSingle() : throw Expected("a number", value);
-        else if (type == typeof(double)) result = value.ValueKind == JsonValueKind.Number ? value.GetDouble() : throw Expected("a number", value);
-        else if (type.IsEnum) result = ReadEnum(type, value);
-        else if (type == typeof(Vector2)) { var f = Numbers(value, 2, 2); result = new Vector2(f[0], f[1]); }
-        else if (type == typeof(Vector3)) { var f = Numbers(value, 3, 3); result = new Vector3(f[0], f[1], f[2]); }
-        else if (type == typeof(Vector4)) { var f = Numbers(value, 4, 4); result = new Vector4(f[0], f[1], f[2], f[3]); }
-        else if (type == typeof(Quaternion))
-        {
-            var f = Numbers(value, 3, 4);
-            result = f.Length == 3 ? Euler.ToQuaternion(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
-        }
-        else if (type == typeof(Color)) result = ReadColor(value);
-        else if (type == typeof(ButtonAction)) { ReadButtonAction(value, where, set); return true; }
-        else if (type.GetMethod("FromSceneData", BindingFlags.Public | BindingFlags.Static, [typeof(JsonElement)]) is { } custom && custom.ReturnType == type)
-        {
-            try { result = custom.Invoke(null, [value]); }
-            catch (TargetInvocationException e) when (e.InnerException is FormatException f) { throw f; }
-        }
+        if (type == typeof(ButtonAction)) ReadButtonAction(value, where, set);
+        else if (typeof(GameObject) == type || typeof(Transform) == type || typeof(Component).IsAssignableFrom(type)) ReadReference(type, value, where, set);
         else return false;
-        set(result);
         return true;
-    }
-
-    static object ReadEnum(Type type, JsonElement value)
-    {
-        if (value.ValueKind == JsonValueKind.String)
-        {
-            var text = value.GetString()!;
-            foreach (var name in Enum.GetNames(type))
-                if (name == text) return Enum.Parse(type, name);
-            throw new FormatException($"\"{text}\" is not one of {string.Join(", ", Enum.GetNames(type))}");
-        }
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && Enum.IsDefined(type, number))
-            return Enum.ToObject(type, number);
-        throw Expected($"one of {string.Join(", ", Enum.GetNames(type))}", value);
-    }
-
-    static Color ReadColor(JsonElement value)
-    {
-        if (value.ValueKind == JsonValueKind.String)
-            return Color.TryParseHex(value.GetString()!, out var hex) ? hex : throw new FormatException($"\"{value.GetString()}\" is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
-        var f = Numbers(value, 3, 4);
-        return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
-    }
-
-    static float[] Numbers(JsonElement value, int min, int max)
-    {
-        var what = min == max ? $"an array of {min} numbers" : $"an array of {min} to {max} numbers";
-        if (value.ValueKind != JsonValueKind.Array) throw Expected(what, value);
-        var list = new List<float>();
-        foreach (var item in value.EnumerateArray())
-            list.Add(item.ValueKind == JsonValueKind.Number ? item.GetSingle() : throw Expected(what, value));
-        if (list.Count < min || list.Count > max) throw Expected(what, value);
-        return list.ToArray();
-    }
-
-    void ReadArray(Type element, JsonElement value, Where where, Action<object?> set, bool asList)
-    {
-        if (value.ValueKind != JsonValueKind.Array) { Problem(where, Expected("an array", value).Message); return; }
-        var count = value.GetArrayLength();
-        var array = Array.CreateInstance(element, count);
-        var index = 0;
-        foreach (var item in value.EnumerateArray())
-        {
-            var at = index++;
-            ReadValue(element, item, where with { Field = $"{where.Field}[{at}]" }, v => array.SetValue(v, at));
-        }
-        if (!asList) { set(array); return; }
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
-        // References land in the array after the tree is built, so the list is filled from it then too.
-        deferred.Add(() => { list.Clear(); foreach (var v in array) list.Add(v); });
-        foreach (var v in array) list.Add(v);
-        set(list);
-    }
-
-    void ReadRecord(Type type, JsonElement value, Where where, Action<object?> set)
-    {
-        if (value.ValueKind != JsonValueKind.Object) { Problem(where, Expected($"an object with the fields of {type.Name}", value).Message); return; }
-        if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is null) { Problem(where, $"a {type.Name} cannot be made from scene data"); return; }
-        var record = Activator.CreateInstance(type)!;
-        foreach (var property in value.EnumerateObject())
-        {
-            var field = SerializedFields.Find(type, property.Name);
-            var at = where with { Field = $"{where.Field}.{property.Name}" };
-            if (field is null) { Problem(at, $"{type.Name} has no field \"{property.Name}\""); continue; }
-            ReadValue(field.FieldType, property.Value, at, v => field.SetValue(record, v));
-        }
-        set(record);
     }
 
     void ReadReference(Type type, JsonElement value, Where where, Action<object?> set)
@@ -326,9 +185,9 @@ internal sealed class SceneReader
             if (picked is not null) set(picked);
             return;
         }
-        if (value.ValueKind != JsonValueKind.String) { Problem(where, Expected("an object path such as \"Canvas/Button\" or { \"template\": name }", value).Message); return; }
+        if (value.ValueKind != JsonValueKind.String) { Problem(where, SceneValues.Expected("an object path such as \"Canvas/Button\" or { \"template\": name }", value).Message); return; }
         var path = value.GetString()!;
-        deferred.Add(() =>
+        Defer(() =>
         {
             var target = scene.FindPath(path);
             if (target is null) { Problem(where, $"no object at the path \"{path}\""); return; }
@@ -362,7 +221,7 @@ internal sealed class SceneReader
         var method = ButtonAction.FindMethod(type, methodName.GetString()!, argument is not null);
         if (method is null) { Problem(where, $"{type.Name} has no public method \"{methodName.GetString()}\" {(argument is null ? "without arguments" : "with one argument")}"); return; }
         var path = objectPath.GetString()!;
-        deferred.Add(() =>
+        Defer(() =>
         {
             var target = scene.FindPath(path);
             if (target is null) { Problem(where, $"no object at the path \"{path}\""); return; }
@@ -380,9 +239,9 @@ internal sealed class SceneReader
         {
             return engine.Templates.Get(name);
         }
-        catch (SceneLoadException e)
+        catch (ContentLoadException e)
         {
-            foreach (var p in e.Problems) problems.Add(p);
+            Problems.AddRange(e.Problems);
             if (e.Problems.Count == 0) Problem(where, $"template \"{name}\" could not be loaded");
             return null;
         }
@@ -390,27 +249,5 @@ internal sealed class SceneReader
 
     static string Join(string parent, string? name) => parent.Length == 0 ? name ?? "?" : $"{parent}/{name ?? "?"}";
 
-    static FormatException Expected(string what, JsonElement got) => new($"expected {what}, got {Describe(got)}");
-
-    static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.String => $"the string \"{value.GetString()}\"",
-        JsonValueKind.Number => $"the number {value.GetRawText()}",
-        JsonValueKind.True or JsonValueKind.False => $"the value {value.GetRawText()}",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.Object => "an object",
-        _ => "null",
-    };
-
-    void Problem(string path, string? component, string? field, string message) => problems.Add(new SceneProblem(file, path, component, field, message));
-    void Problem(Where where, string message) => Problem(where.ObjectPath, where.Component, where.Field, message);
-
-    readonly record struct Where(string ObjectPath, string? Component, string? Field);
-}
-
-/// <summary>A component that checks its own scene data once its references are resolved (unknown clip names and such).</summary>
-public interface IValidatedByLoader
-{
-    /// <summary>(field, message) for each problem; empty when all is well.</summary>
-    IEnumerable<(string Field, string Message)> Validate();
+        void Problem(string path, string? component, string? field, string message) => Problem(new Where(path, component, field), message);
 }

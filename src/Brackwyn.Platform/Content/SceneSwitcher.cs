@@ -23,7 +23,7 @@ public sealed class SceneSwitcher
         var index = engine.Catalog.IndexOf(name);
         if (index < 0)
         {
-            engine.Log.Write($"There is no scene named \"{name}\" in the build list; staying in \"{ActiveName}\".");
+            engine.Log.Write($"There is no scene named {DebugLog.Quote(name)} in the build list; staying in \"{ActiveName}\".");
             return;
         }
         requested = index;
@@ -50,7 +50,7 @@ public sealed class SceneSwitcher
         {
             next = entry.Build(engine, index);
         }
-        catch (SceneLoadException e)
+        catch (ContentLoadException e)
         {
             engine.Log.Write($"The scene \"{entry.Name}\" could not be loaded; staying in \"{ActiveName}\":");
             foreach (var problem in e.Problems) engine.Log.Write("  " + problem);

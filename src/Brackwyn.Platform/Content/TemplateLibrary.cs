@@ -30,14 +30,14 @@ public sealed class TemplateLibrary
         loaded[name] = root;
     }
 
-    /// <summary>The template's root object; throws <see cref="SceneLoadException"/> when it is unknown or damaged.</summary>
+    /// <summary>The template's root object; throws <see cref="ContentLoadException"/> when it is unknown or damaged.</summary>
     public GameObject Get(string name)
     {
         if (loaded.TryGetValue(name, out var root)) return root;
         if (!files.TryGetValue(name, out var path))
-            throw new SceneLoadException([new SceneProblem("content/templates", name, null, null, $"there is no template named \"{name}\"")]);
+            throw new ContentLoadException([new ContentProblem("content/templates", name, null, null, $"there is no template named \"{name}\"")]);
         if (!loading.Add(name))
-            throw new SceneLoadException([new SceneProblem(Path.GetFileName(path), name, null, null, "the template refers to itself")]);
+            throw new ContentLoadException([new ContentProblem(Path.GetFileName(path), name, null, null, "the template refers to itself")]);
         try
         {
             root = SceneReader.ReadTemplate(engine, path, name);

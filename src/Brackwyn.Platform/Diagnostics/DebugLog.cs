@@ -66,6 +66,27 @@ public sealed class DebugLog : IDisposable
         }
     }
 
+    /// <summary>
+    /// A name from outside the code (the preferences store, the command line) for a message: in double quotes, with
+    /// quotes, backslashes and control characters escaped, so it can neither break a line nor pass for log text.
+    /// </summary>
+    public static string Quote(string text)
+    {
+        var quoted = new System.Text.StringBuilder(text.Length + 2).Append('"');
+        foreach (var c in text)
+            quoted.Append(c switch
+            {
+                '"' => "\\\"",
+                '\\' => "\\\\",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) || c is '\u2028' or '\u2029' => $"\\u{(int)c:X4}",
+                _ => c.ToString(),
+            });
+        return quoted.Append('"').ToString();
+    }
+
     public bool Contains(string line)
     {
         lock (gate) return lines.Contains(line);

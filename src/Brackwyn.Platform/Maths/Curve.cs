@@ -9,7 +9,7 @@ public readonly record struct CurveKey(float time, float value, float inTangent 
 /// A keyframed curve: cubic Hermite between neighbouring keys, held flat before the first key and after the last.
 /// It never changes after it is made, so several threads may evaluate one curve.
 /// </summary>
-public sealed class Curve
+public sealed class Curve : ISceneValue<Curve>
 {
     readonly CurveKey[] keys;
 
@@ -61,6 +61,7 @@ public sealed class Curve
         if (item.ValueKind == JsonValueKind.Array)
         {
             var numbers = item.EnumerateArray().Select(n => n.ValueKind == JsonValueKind.Number ? n.GetSingle() : float.NaN).ToArray();
+            if (numbers.Any(float.IsInfinity)) throw new FormatException($"key {index} of the curve has a number too large for a float (at most about 3.4e38)");
             if (numbers.Length is 2 or 4 && !numbers.Any(float.IsNaN))
                 return numbers.Length == 2 ? new CurveKey(numbers[0], numbers[1]) : new CurveKey(numbers[0], numbers[1], numbers[2], numbers[3]);
         }
@@ -68,7 +69,8 @@ public sealed class Curve
         {
             float Field(string name, bool required)
             {
-                if (item.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number) return v.GetSingle();
+                if (item.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number)
+                    return float.IsFinite(v.GetSingle()) ? v.GetSingle() : throw new FormatException($"key {index} of the curve has a \"{name}\" too large for a float (at most about 3.4e38)");
                 if (required || item.TryGetProperty(name, out _)) throw new FormatException($"key {index} of the curve needs a number \"{name}\"");
                 return 0;
             }

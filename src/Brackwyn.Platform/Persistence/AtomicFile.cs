@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 
 namespace Brackwyn.Platform;
 
@@ -8,14 +9,20 @@ namespace Brackwyn.Platform;
 /// </summary>
 public static class AtomicFile
 {
-    public static void Write(string path, string contents)
+    public static void Write(string path, string contents) => Write(path, contents, RandomName);
+
+    /// <summary>
+    /// The temporary file gets a name nobody can guess and is only ever created new: a file or link planted
+    /// beside the target is never opened, so the write cannot be led into another file.
+    /// </summary>
+    internal static void Write(string path, string contents, Func<string> nameToken)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        var (temporary, stream) = CreateTemporary(folder, Path.GetFileName(path), nameToken);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (stream)
             using (var writer = new StreamWriter(stream))
             {
                 writer.Write(contents);
@@ -31,6 +38,24 @@ public static class AtomicFile
             if (File.Exists(temporary)) File.Delete(temporary);
         }
     }
+
+    static (string, FileStream) CreateTemporary(string folder, string name, Func<string> nameToken)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var temporary = Path.Combine(folder, $".{name}.{nameToken()}.tmp");
+            try
+            {
+                // CreateNew fails on anything already there, a link included, and never follows one.
+                return (temporary, new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None));
+            }
+            catch (IOException) when (attempt < 5 && (Path.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null))
+            {
+            }
+        }
+    }
+
+    static string RandomName() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
 
     // A process killed while writing leaves its temporary file behind; once it is a minute old nobody is still writing it.
     static void RemoveLeftovers(string folder, string name)

@@ -9,18 +9,31 @@ namespace Brackwyn.Platform;
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>A store holds a handful of keys; anything bigger is not ours.</summary>
+    public const long FileLimit = 1 << 20;
+    /// <summary>Seconds between attempts while saving fails (a read-only folder, a full disk).</summary>
+    public const double RetrySeconds = 5;
+
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     readonly DebugLog log;
+    readonly Func<double> clock;
     bool dirty;
+    // The file at the path could not be read (unreadable, a folder, a device): it is never replaced this run.
+    bool leaveFileAlone;
+    bool failing;
+    bool lossReported;
+    double retryAt;
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
 
-    public Preferences(string? filePath, DebugLog log)
+    /// <param name="clock">Seconds that pace the retries of a failing save; the engine gives its unscaled clock.</param>
+    public Preferences(string? filePath, DebugLog log, Func<double>? clock = null)
     {
         FilePath = filePath;
         this.log = log;
+        this.clock = clock ?? (() => Environment.TickCount64 / 1000.0);
         if (filePath is not null) Read(filePath);
     }
 
@@ -48,34 +61,63 @@ public sealed class Preferences
         dirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last save. A failed write is logged and retried at the next save.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the file if anything changed since the last save. While saving fails it is tried again every
+    /// <see cref="RetrySeconds"/>; the failure is logged once when it starts and once when saving works again.
+    /// </summary>
+    public void Save() => Save(lastChance: false);
+
+    /// <summary>Saves at once, whatever the retry pace; called when the game ends.</summary>
+    public void SaveBeforeQuitting() => Save(lastChance: true);
+
+    void Save(bool lastChance)
     {
-        if (!dirty || FilePath is null) return;
+        if (!dirty || FilePath is null || leaveFileAlone) return;
+        if (failing && !lastChance && clock() < retryAt) return;
         try
         {
             AtomicFile.Write(FilePath, JsonSerializer.Serialize(new StoredPreferences(
                 new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
                 new SortedDictionary<string, string>(strings, StringComparer.Ordinal)), JsonOptions));
             dirty = false;
+            if (failing) log.Write($"The preferences are saved to {FilePath} again.");
+            failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Could not save the preferences to {FilePath}: {e.Message}. Progress is kept in memory and saved again later.");
+            retryAt = clock() + RetrySeconds;
+            if (lastChance && !lossReported) log.Write($"Could not save the preferences to {FilePath} before quitting: {e.Message}. The progress of this run is lost; the last saved file is unchanged.");
+            else if (!failing) log.Write($"Could not save the preferences to {FilePath}: {e.Message}. Progress is kept in memory and tried again every {RetrySeconds:0} seconds; the last saved file is unchanged.");
+            failing = true;
+            lossReported |= lastChance;
         }
     }
 
     void Read(string path)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            var stored = JsonSerializer.Deserialize<StoredPreferences>(File.ReadAllText(path), JsonOptions)
+            bytes = BoundedFile.ReadBytes(path, FileLimit);
+        }
+        catch (UnreadableFileException e)
+        {
+            // Not damaged, only out of reach: it stays as it is and nothing is written over it.
+            leaveFileAlone = true;
+            log.Write($"The preferences file {path} {e.Reason}. The game starts with default settings and leaves that file as it is; progress made in this run is not saved.");
+            return;
+        }
+        try
+        {
+            var json = bytes.AsSpan();
+            if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+            var stored = JsonSerializer.Deserialize<StoredPreferences>(json, JsonOptions)
                 ?? throw new JsonException("the file is empty");
             foreach (var (k, v) in stored.Ints ?? new()) ints[k] = v;
             foreach (var (k, v) in stored.Strings ?? new()) strings[k] = v ?? throw new JsonException($"the text under \"{k}\" is null");
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             ints.Clear();
             strings.Clear();
@@ -97,7 +139,8 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"The preferences file {path} is damaged ({reason}) and could not be moved aside ({e.Message}); the game starts with default settings.");
+            leaveFileAlone = true;
+            log.Write($"The preferences file {path} is damaged ({reason}) and could not be moved aside ({e.Message}); the game starts with default settings and leaves that file as it is.");
         }
     }
 

@@ -7,7 +7,7 @@ namespace Brackwyn.Platform;
 /// <see cref="fieldOfView"/> degrees from the bottom to the top edge. Screen points are pixels from the
 /// bottom-left corner; viewport points run from (0, 0) there to (1, 1) at the top-right.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IValidatedByLoader
 {
     static long activations;
 
@@ -17,6 +17,11 @@ public sealed class Camera : Component
     public float depth;
 
     long activatedAt;
+
+    public IEnumerable<(string Field, string Message)> Validate()
+    {
+        if (fieldOfView is not (> 0 and < 180)) yield return (nameof(fieldOfView), $"must be above 0 and below 180 degrees (it is {SceneValues.Number(fieldOfView)})");
+    }
 
     /// <summary>
     /// The camera that draws: the enabled camera on an active object with the highest depth; among equal

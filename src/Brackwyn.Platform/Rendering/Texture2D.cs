@@ -4,7 +4,7 @@ namespace Brackwyn.Platform;
 /// A picture made at run time from colours, row by row (index y × width + x, y = 0 the first row).
 /// The host uploads it on the main thread; <see cref="Version"/> grows with every <see cref="Apply"/>.
 /// </summary>
-public sealed class Texture2D : Asset
+public sealed class Texture2D : Asset, ISceneValue<Texture2D>
 {
     readonly byte[] rgba;
 
@@ -31,4 +31,17 @@ public sealed class Texture2D : Asset
 
     /// <summary>Marks the pixels as ready for the host to upload.</summary>
     public void Apply() => Version++;
+
+    /// <summary>Scene data writes a texture as the recipe of a <see cref="TexturePainter"/>, painted while the file is read.</summary>
+    public static Texture2D FromSceneData(System.Text.Json.JsonElement data)
+    {
+        try
+        {
+            return ContentFile.ReadValues<TexturePainter>(data, "the texture").Paint();
+        }
+        catch (ContentLoadException e)
+        {
+            throw new FormatException(ContentFile.Words(e));
+        }
+    }
 }

@@ -11,7 +11,7 @@ public readonly record struct GradientKey(float Time, Color Color);
 /// first key and after the last their colours hold. Without keys it is white. In scene data it is a list of
 /// keys: [{ "time": 0, "color": "#FF0000" }, { "time": 1, "color": [0, 1, 0] }]. It never changes, so copies share it.
 /// </summary>
-public sealed class Gradient : Asset
+public sealed class Gradient : Asset, ISceneValue<Gradient>
 {
     readonly GradientKey[] keys;
 
@@ -45,21 +45,17 @@ public sealed class Gradient : Asset
                 || !item.TryGetProperty("time", out var time) || time.ValueKind != JsonValueKind.Number
                 || !item.TryGetProperty("color", out var color))
                 throw new FormatException($"gradient key {keys.Count} needs a \"time\" number and a \"color\"");
-            var t = time.GetSingle();
+            var t = SceneValues.Float(time);
             if (t is < 0 or > 1) throw new FormatException($"gradient key {keys.Count} has the time {t.ToString(CultureInfo.InvariantCulture)}, outside 0 to 1");
-            keys.Add(new GradientKey(t, ReadColor(color, keys.Count)));
+            try
+            {
+                keys.Add(new GradientKey(t, SceneValues.Colour(color)));
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"gradient key {keys.Count} has a colour that is neither \"#RRGGBB(AA)\" nor [r, g, b(, a)]: {e.Message}");
+            }
         }
         return new Gradient(keys);
-    }
-
-    static Color ReadColor(JsonElement value, int index)
-    {
-        if (value.ValueKind == JsonValueKind.String && Color.TryParseHex(value.GetString()!, out var hex)) return hex;
-        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() is 3 or 4 && value.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
-        {
-            var f = value.EnumerateArray().Select(e => e.GetSingle()).ToArray();
-            return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
-        }
-        throw new FormatException($"gradient key {index} has a colour that is neither \"#RRGGBB(AA)\" nor [r, g, b(, a)]");
     }
 }

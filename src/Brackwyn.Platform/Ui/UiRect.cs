@@ -14,7 +14,7 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 /// a pivot within the element, and a position and size in reference pixels. With anchors apart, size is
 /// added to the stretched span.
 /// </summary>
-public sealed class UiRect : Component
+public sealed class UiRect : Component, IValidatedByLoader
 {
     public Vector2 anchorMin = new(0.5f, 0.5f);
     public Vector2 anchorMax = new(0.5f, 0.5f);
@@ -24,6 +24,13 @@ public sealed class UiRect : Component
 
     /// <summary>The rectangle on a screen of this size, or null when the element is not under a canvas.</summary>
     public ScreenRect? ScreenRectFor(Vector2 screen) => UiLayout.RectOf(GameObject, screen);
+
+    // Between anchors apart a negative size is an inset; with the anchors together it would turn the element inside out.
+    public IEnumerable<(string Field, string Message)> Validate()
+    {
+        if (anchorMin.X == anchorMax.X && size.X < 0 || anchorMin.Y == anchorMax.Y && size.Y < 0)
+            yield return (nameof(size), $"must not be negative where the anchors meet (it is [{SceneValues.Number(size.X)}, {SceneValues.Number(size.Y)}])");
+    }
 }
 
 /// <summary>Lays out elements from their canvas down.</summary>

@@ -1,13 +1,15 @@
-using Brackwyn.Platform;
-
-namespace Brackwyn.Game.Terrain;
+namespace Brackwyn.Platform;
 
 /// <summary>
-/// Paints the 512 × 512 layer textures at load time from a short recipe: two colours mixed by a
-/// tileable value noise, so the texture repeats across the terrain without a visible seam.
+/// Paints a 512 × 512 texture at load time from a short recipe: two colours mixed by a tileable value noise,
+/// so the texture repeats across a surface without a visible seam. Scene data writes a texture as its recipe.
 /// </summary>
-public sealed class LayerTexturePainter
+public sealed class TexturePainter : IValidatedByLoader
 {
+    public const int Size = 512;
+    // The lattice wraps with `x % period + period`, which must stay inside an int.
+    const int MaxPeriod = 1 << 30;
+
     public Color[] colours = [Color.Grey, Color.White];
     /// <summary>Noise cells across the texture at the coarsest octave; a power of two keeps every octave tileable.</summary>
     public int cells = 8;
@@ -18,7 +20,7 @@ public sealed class LayerTexturePainter
 
     public Texture2D Paint()
     {
-        const int size = TextureData.textureSize;
+        const int size = Size;
         var pixels = new Color[size * size];
         var low = colours.Length > 0 ? colours[0] : Color.Grey;
         var high = colours.Length > 1 ? colours[^1] : low;
@@ -42,6 +44,16 @@ public sealed class LayerTexturePainter
         texture.SetPixels(pixels);
         texture.Apply();
         return texture;
+    }
+
+    public IEnumerable<(string Field, string Message)> Validate()
+    {
+        var across = Math.Max(cells, 1);
+        if (across > MaxPeriod) { yield return (nameof(cells), $"must be at most {MaxPeriod} (it is {cells})"); yield break; }
+        var most = 1;
+        while ((long)across << most <= MaxPeriod) most++;
+        if (octaves > most)
+            yield return (nameof(octaves), $"must be at most {most} with {across} cells (it is {octaves}): each octave doubles the noise period, and a finer one would overflow it");
     }
 
     // Value noise on a lattice that wraps every `period` cells, smoothly interpolated.

@@ -1,0 +1,110 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Brackwyn.Platform;
+
+/// <summary>A file that could not be read, with the reason in words ("is a folder", "is larger than 1 MiB").</summary>
+public sealed class UnreadableFileException(string path, string reason) : IOException($"{path} {reason}")
+{
+    public string FilePath { get; } = path;
+    public string Reason { get; } = reason;
+}
+
+/// <summary>
+/// Reads a whole file the game was given, only when it is a regular file of a sensible size: a pipe would
+/// block the start for ever, a device such as /dev/zero never ends, and a huge file would fill the memory.
+/// Every failure becomes an <see cref="UnreadableFileException"/>.
+/// </summary>
+public static class BoundedFile
+{
+    public const long ContentLimit = 64L << 20;
+
+    public static string ReadText(string path, long limit = ContentLimit)
+    {
+        var bytes = ReadBytes(path, limit);
+        try
+        {
+            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new UnreadableFileException(path, "is not UTF-8 text");
+        }
+    }
+
+    public static byte[] ReadBytes(string path, long limit = ContentLimit)
+    {
+        Check(path, limit);
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+            // Read one byte past the limit so a file that grew since the check is still refused.
+            var buffer = new byte[Math.Min(limit + 1, Math.Max(stream.Length, 0) + 1)];
+            var total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (total > limit) throw new UnreadableFileException(path, $"is larger than {Size(limit)}");
+                    Array.Resize(ref buffer, (int)Math.Min(limit + 1, (long)buffer.Length * 2));
+                }
+                var read = stream.Read(buffer, total, buffer.Length - total);
+                if (read == 0) break;
+                total += read;
+            }
+            if (total > limit) throw new UnreadableFileException(path, $"is larger than {Size(limit)}");
+            return buffer[..total];
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new UnreadableFileException(path, "cannot be read: permission denied");
+        }
+        catch (IOException e) when (e is not UnreadableFileException)
+        {
+            throw new UnreadableFileException(path, $"cannot be read: {e.Message}");
+        }
+    }
+
+    static void Check(string path, long limit)
+    {
+        if (Directory.Exists(path)) throw new UnreadableFileException(path, "is a folder, not a file");
+        if (!OperatingSystem.IsLinux())
+        {
+            if (!File.Exists(path)) throw new UnreadableFileException(path, "does not exist");
+            return;
+        }
+        var status = new byte[256];
+        if (statx(AtFdCwd, path, 0, StatxType | StatxSize, status) != 0)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            throw new UnreadableFileException(path, error switch
+            {
+                2 when new FileInfo(path).LinkTarget is { } target => $"is a link to {target}, which does not exist",
+                2 or 20 => "does not exist",
+                13 => "cannot be read: permission denied",
+                40 => "is a link that leads round in a circle",
+                _ => $"cannot be read (error {error})",
+            });
+        }
+        var mode = BitConverter.ToUInt16(status, 28) & 0xF000;
+        if (mode != 0x8000)
+            throw new UnreadableFileException(path, mode switch
+            {
+                0x1000 => "is a named pipe, not a regular file",
+                0x2000 or 0x6000 => "is a device, not a regular file",
+                0xC000 => "is a socket, not a regular file",
+                _ => "is not a regular file",
+            });
+        var size = BitConverter.ToInt64(status, 40);
+        if (size > limit) throw new UnreadableFileException(path, $"is larger than {Size(limit)} ({size} bytes)");
+    }
+
+    static string Size(long bytes) => bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB" : $"{bytes} bytes";
+
+    const int AtFdCwd = -100;
+    const uint StatxType = 0x1, StatxSize = 0x200;
+
+    // statx has one layout on every architecture, unlike stat: the mode sits at byte 28, the size at byte 40.
+    [DllImport("libc", SetLastError = true)]
+    static extern int statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
+}
