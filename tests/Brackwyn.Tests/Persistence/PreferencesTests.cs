@@ -158,4 +158,115 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(System.IO.File.Exists(fresh));
         Assert.Equal(2, new Preferences(File(), log).GetInt("SAVE_LEVEL"));
     }
+
+    static SceneEntry Level => SceneEntry.FromCode("Level", _ => { });
+
+    public static TheoryData<string, string> OutOfReach() => new()
+    {
+        // what stands at the path, the words of the message
+        { "unreadable", "cannot be read: permission denied" },
+        { "folder", "is a folder, not a file" },
+        { "pipe", "is a named pipe, not a regular file" },
+        { "device", "is a device, not a regular file" },
+        { "huge", "is larger than 1 MiB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfReach))]
+    public void A_file_out_of_reach_is_reported_once_at_start_left_as_it_is_and_the_game_goes_on_with_defaults(string kind, string words)
+    {
+        var path = File();
+        switch (kind)
+        {
+            case "unreadable": System.IO.File.WriteAllText(path, "{ \"ints\": { \"SAVE_LEVEL\": 5 } }"); Unreadable.Make(path); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "pipe": Unreadable.MakePipe(path); break;
+            // Through a link, so a fault here could only ever replace the link, never the device.
+            case "device": System.IO.File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "huge": System.IO.File.WriteAllText(path, "{ }" + new string(' ', 2 << 20)); break;
+        }
+        var before = Kind(path);
+
+        Unreadable.AsPlainUser(() =>
+        {
+            using var game = HeadlessGame.With([Level], path).Start();
+            Assert.Equal(0, game.Engine.Preferences.GetInt("SAVE_LEVEL"));
+            game.Engine.Preferences.SetInt("SAVE_LEVEL", 3);
+            game.Step(30);
+            game.Engine.Quit();
+            var line = Assert.Single(game.Log.Lines);
+            Assert.StartsWith($"The preferences file {path} {words}", line);
+            Assert.Contains(". The game starts with default settings and leaves that file as it is", line);
+        });
+
+        Assert.Equal(before, Kind(path));
+        Assert.Equal([Path.GetFileName(path)], folder.GetFileSystemInfos().Select(f => f.Name));
+    }
+
+    static string Kind(string path) =>
+        $"{Directory.Exists(path)} {new FileInfo(path).LinkTarget} {(System.IO.File.Exists(path) ? new FileInfo(path).Length : -1)} {System.IO.File.GetUnixFileMode(path)}";
+
+    [Fact]
+    public void A_save_that_keeps_failing_is_logged_once_retried_now_and_then_logged_again_when_it_works_and_the_old_file_stays_whole()
+    {
+        var path = File();
+        var seed = new Preferences(path, log);
+        seed.SetInt("SAVE_LEVEL", 1);
+        seed.Save();
+        var old = System.IO.File.ReadAllText(path);
+
+        Unreadable.AsPlainUser(() =>
+        {
+            using var game = HeadlessGame.With([Level], path, frameTime: 0.02f).Start();
+            var store = game.Engine.Preferences;
+            Unreadable.MakeFolderReadOnly(folder.FullName);
+            try
+            {
+                // A minute of frames, each with a change to save.
+                for (var frame = 0; frame < 3000; frame++)
+                {
+                    store.SetInt("SAVE_LEVEL", frame + 2);
+                    game.Step();
+                }
+                var failure = Assert.Single(game.Log.Lines);
+                Assert.StartsWith($"Could not save the preferences to {path}: ", failure);
+                Assert.Equal(old, System.IO.File.ReadAllText(path));
+            }
+            finally
+            {
+                Unreadable.MakeFolderWritable(folder.FullName);
+            }
+
+            // The next attempt waits its turn, then succeeds and says so.
+            game.Step();
+            Assert.Equal(old, System.IO.File.ReadAllText(path));
+            game.RunFor((float)Preferences.RetrySeconds);
+            Assert.Equal(2, game.Log.Lines.Count);
+            Assert.Equal($"The preferences are saved to {path} again.", game.Log.Lines[1]);
+            Assert.Equal(3001, new Preferences(path, log).GetInt("SAVE_LEVEL"));
+        });
+        Assert.Single(folder.GetFiles());
+    }
+
+    [Fact]
+    public void A_link_planted_where_the_temporary_file_would_go_is_never_written_through()
+    {
+        var path = File();
+        var other = File("other.txt");
+        System.IO.File.WriteAllText(other, "not the game's");
+        // One at the name an older build would have used, one at the name this write is made to pick first.
+        System.IO.File.CreateSymbolicLink(File($".preferences.json.{Environment.ProcessId}.tmp"), other);
+        System.IO.File.CreateSymbolicLink(File(".preferences.json.guessed.tmp"), other);
+        var names = new Queue<string>(["guessed"]);
+
+        AtomicFile.Write(path, "{ }", () => names.TryDequeue(out var name) ? name : "fresh");
+        var store = new Preferences(path, log);
+        store.SetInt("SAVE_LEVEL", 2);
+        store.Save();
+
+        Assert.Equal("not the game's", System.IO.File.ReadAllText(other));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(2, new Preferences(path, log).GetInt("SAVE_LEVEL"));
+        Assert.Empty(log.Lines);
+    }
 }
