@@ -44,7 +44,7 @@ public static class GameWindow
                 ? Terrain.MapPreviewScene.SetupFor(content, view, preferencesFile, log)
                 : ContentFolder.SetupFor(content, replay is null ? preferencesFile : null, log, GameAssembly.Instance);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentLoadException or IOException or InvalidDataException or JsonException or InvalidOperationException or UnauthorizedAccessException)
         {
             return Fail(log, $"Brackwyn cannot start: the game's content could not be read. {e.Message}");
         }
@@ -53,7 +53,7 @@ public static class GameWindow
         var scene = replay?.Start.Scene ?? options.Scene;
         if (scene is { } name && engine.Catalog.IndexOf(name) < 0)
         {
-            Console.Error.WriteLine($"Brackwyn: there is no scene named \"{name}\". The scenes are: {string.Join(", ", engine.Catalog.Names)}.");
+            Console.Error.WriteLine($"Brackwyn: there is no scene named {DebugLog.Quote(name)}. The scenes are: {string.Join(", ", engine.Catalog.Names)}.");
             return HostOptions.UsageErrorExitCode;
         }
         var start = new RecordingStart(scene, options.Gyro, new Dictionary<string, int>(engine.Preferences.Ints), new Dictionary<string, string>(engine.Preferences.Strings));

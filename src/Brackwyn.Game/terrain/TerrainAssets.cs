@@ -15,7 +15,17 @@ public static class TerrainAssets
 
     public static T Read<T>(JsonElement data) where T : UpdatableData, new()
     {
-        if (data.ValueKind == JsonValueKind.Object) return Refused(() => ContentFile.ReadValues<T>(data, "the settings"));
+        if (data.ValueKind == JsonValueKind.Object)
+        {
+            try
+            {
+                return ContentFile.ReadValues<T>(data, "the settings");
+            }
+            catch (ContentLoadException e)
+            {
+                throw new FormatException(ContentFile.FieldWords(e));
+            }
+        }
         if (data.ValueKind != JsonValueKind.String) throw new FormatException($"expected the name of a terrain settings file (in content/terrain) or the settings as an object");
         return Load<T>(data.GetString()!, Folder);
     }
@@ -26,14 +36,9 @@ public static class TerrainAssets
         var files = NamedFiles.In(folder, ".json");
         if (!files.TryGetValue(name, out var path))
             throw new FormatException($"there is no terrain settings file \"{name}\" in content/terrain (known: {NamedFiles.Listing(files)})");
-        return Refused(() => ContentFile.ReadValues<T>(path));
-    }
-
-    static T Refused<T>(Func<T> read)
-    {
         try
         {
-            return read();
+            return ContentFile.ReadValues<T>(path);
         }
         catch (ContentLoadException e)
         {

@@ -40,7 +40,14 @@ public static class AudioLibrary
             {
                 throw new FormatException($"the sound file {ContentFile.Label(file)} {e.Reason}");
             }
-            clip = WavReader.Read(name, new MemoryStream(bytes, writable: false));
+            try
+            {
+                clip = WavReader.Read(name, new MemoryStream(bytes, writable: false));
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"{ContentFile.Label(file)}: {e.Message}");
+            }
             loaded[name] = clip;
             return clip;
         }

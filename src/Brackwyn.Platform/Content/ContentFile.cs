@@ -65,6 +65,10 @@ public static class ContentFile
     /// <summary>The problems of a refused file in one sentence each, for a reader that reports in one message.</summary>
     public static string Words(ContentLoadException e) => string.Join("; ", e.Problems);
 
+    /// <summary>The problems of a value written in place, by their fields inside it ("octaves: must be ...").</summary>
+    public static string FieldWords(ContentLoadException e) =>
+        string.Join("; ", e.Problems.Select(p => p.Field is null ? p.Message : $"{p.Field}: {p.Message}"));
+
     static ContentLoadException Unreadable(string path, string reason) =>
         new([new ContentProblem(Label(path), null, null, null, $"the file {reason}")]);
 }

@@ -41,7 +41,7 @@ public sealed class Texture2D : Asset, ISceneValue<Texture2D>
         }
         catch (ContentLoadException e)
         {
-            throw new FormatException(ContentFile.Words(e));
+            throw new FormatException(ContentFile.FieldWords(e));
         }
     }
 }

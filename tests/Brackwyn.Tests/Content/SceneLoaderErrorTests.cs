@@ -31,6 +31,15 @@ public class SceneLoaderErrorTests
         { """{ "objects": [ { "name": "Camp", "children": [ { "name": "Fire", "template": "Bonfire" } ] } ] }""", "Camp/Fire", null, "template", "no template named \"Bonfire\"" },
         { """{ "objects": [ { "name": "Camp", "components": [ ] }, ] ,, }""", "", null, null, "not valid JSON" },
         { Broken("""{ "type": "Primitive", "override": true, "shape": "Cone" }"""), "Camp/Tent", "Primitive", "override", "the object has no Primitive to override" },
+        // Values the reader used to take that break the picture or divide by zero later.
+        { Broken("""{ "type": "Camera", "fieldOfView": 1e39 }"""), "Camp/Tent", "Camera", "fieldOfView", "the number 1e39 is too large" },
+        { Broken("""{ "type": "Camera", "fieldOfView": 0 }"""), "Camp/Tent", "Camera", "fieldOfView", "must be above 0 and below 180 degrees (it is 0)" },
+        { Broken("""{ "type": "UiText", "fontSize": -4 }"""), "Camp/Tent", "UiText", "fontSize", "must not be negative (it is -4)" },
+        { Broken("""{ "type": "UiRect", "size": [-10, 40] }"""), "Camp/Tent", "UiRect", "size", "must not be negative where the anchors meet" },
+        { Broken("""{ "type": "Canvas", "referenceHeight": 0 }"""), "Camp/Tent", "Canvas", "referenceHeight", "must be above 0" },
+        { Broken("""{ "type": "Primitive", "shape": 42 }"""), "Camp/Tent", "Primitive", "shape", "expected one of" },
+        { """{ "objects": [ { "name": "Camp", "children": [ { "name": "Tent", "rotation": [0, 0, 0, 0] } ] } ] }""", "Camp/Tent", null, "rotation", "must not be all zeros" },
+        { Broken("""{ "type": "TerrainGenerator", "heightMapSettings": { "noiseSettings": { "octaves": 1000000 } } }"""), "Camp/Tent", "TerrainGenerator", "heightMapSettings", "noiseSettings.octaves: must be at most 32" },
     };
 
     [Theory]
@@ -81,6 +90,8 @@ public class SceneLoaderErrorTests
     [Theory]
     [InlineData("Elsewhere", "There is no scene named \"Elsewhere\" in the build list; staying in \"Running\".")]
     [InlineData("../Running", "There is no scene named \"../Running\" in the build list; staying in \"Running\".")]
+    // A stored name is quoted and escaped: it can neither break the log line nor pass for one.
+    [InlineData("Orc\0land\n[boot] \"ok\"", "There is no scene named \"Orc\\u0000land\\n[boot] \\\"ok\\\"\" in the build list; staying in \"Running\".")]
     public void A_name_outside_the_build_list_is_reported_and_nothing_changes(string name, string line)
     {
         using var game = HeadlessGame.With([Empty("Running"), Empty("Other")]).Start();

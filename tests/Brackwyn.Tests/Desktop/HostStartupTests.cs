@@ -50,4 +50,36 @@ public sealed class HostStartupTests : IDisposable
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland };
         Assert.Equal(expected, DisplayCheck.HasDisplay(name => environment.GetValueOrDefault(name)));
     }
+
+    [Theory]
+    // what is broken in a copy of the content, words the program must give
+    [InlineData("build list", "build.json: field \"scenes[0].file\": missing")]
+    [InlineData("template", "ScreenFade.json: the file is a link to")]
+    public void Content_that_cannot_be_read_at_start_ends_the_program_with_its_reasons_before_a_window_opens(string broken, string words)
+    {
+        var content = Path.Combine(folder, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        if (broken == "build list") File.WriteAllText(Path.Combine(content, "scenes", "build.json"), """{ "scenes": [ { "name": "Boot" } ] }""");
+        else
+        {
+            var template = Path.Combine(content, "templates", "ScreenFade.json");
+            File.Delete(template);
+            File.CreateSymbolicLink(template, Path.Combine(folder, "nowhere.json"));
+        }
+
+        // The welcome screen places the screen-fade template.
+        var run = DesktopProgram.Run(["--content", content, "--scene", "WelcomeScene", "--prefs", Path.Combine(folder, "p.json")], folder,
+            new Dictionary<string, string?> { ["DISPLAY"] = ":unused" });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(words, run.Output + run.Errors);
+        Assert.Contains("Brackwyn cannot start", run.Errors);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var sub in Directory.GetDirectories(from)) CopyFolder(sub, Path.Combine(to, Path.GetFileName(sub)));
+    }
 }
