@@ -31,6 +31,17 @@ public static class DispatchBench
             var (walkMs, walkBytes) = Measure(() => ReferenceFrame(scene));
             Console.WriteLine($"| {count} | {frameMs:0.000} | {frameBytes:0} | {walkMs:0.000} | {walkBytes:0} | {walkMs / frameMs:0.0}x |");
         }
+        Console.WriteLine();
+        Console.WriteLine("Shipped scenes, headless (all their behaviours, physics and sequences; nothing drawn)");
+        Console.WriteLine("| scene | objects | engine frame ms | engine bytes/frame |");
+        Console.WriteLine("|---|---|---|---|");
+        foreach (var name in new[] { "WelcomeScene", "Tree_of_Life", "Orcland", "Sandbox" })
+        {
+            using var engine = new Engine(ContentFolder.SetupFor(ContentFolder.Locate(), null, new DebugLog(echoToConsole: false), Brackwyn.Game.GameAssembly.Instance));
+            if (!engine.Start(name)) continue;
+            var (frameMs, frameBytes) = Measure(() => engine.Frame(FrameSeconds));
+            Console.WriteLine($"| {name} | {engine.ActiveScene!.AllObjects().Count()} | {frameMs:0.000} | {frameBytes:0} |");
+        }
     }
 
     static Engine Start(int count)

@@ -6,12 +6,22 @@ namespace Brackwyn.Platform;
 /// <summary>Steps every running sequence once per frame, after the per-frame hooks, on the main thread.</summary>
 public sealed class SequenceScheduler
 {
+    // Stopped sequences stay here until the end of the next step, so stopping never shifts a walk over the list.
     readonly List<Sequence> running = new();
     readonly Engine engine;
 
     internal SequenceScheduler(Engine engine) => this.engine = engine;
 
-    internal int Count => running.Count;
+    internal int Count
+    {
+        get
+        {
+            var count = 0;
+            foreach (var s in running)
+                if (!s.IsFinished) count++;
+            return count;
+        }
+    }
 
     internal Sequence Start(Component owner, IEnumerator routine, string? repeatingMethod = null)
     {
@@ -61,33 +71,28 @@ public sealed class SequenceScheduler
         }
     }
 
-    internal void Stop(Sequence sequence)
-    {
-        sequence.Stop();
-        running.Remove(sequence);
-    }
+    internal void Stop(Sequence sequence) => sequence.Stop();
 
     /// <summary>repeatingCalls: true only repeating calls, false only sequences, null both.</summary>
     internal void StopAll(Component owner, bool? repeatingCalls)
     {
-        foreach (var s in running.ToArray())
-        {
-            if (s.Owner != owner) continue;
-            var isRepeating = s.RepeatingMethod is not null;
-            if (repeatingCalls is null || repeatingCalls == isRepeating) Stop(s);
-        }
+        foreach (var s in running)
+            if (s.Owner == owner && (repeatingCalls is null || repeatingCalls == (s.RepeatingMethod is not null))) s.Stop();
     }
 
     internal void StepDue()
     {
         var frame = engine.Time.FrameCount;
-        foreach (var s in running.ToArray())
+        // Sequences started during the walk are added behind it and ran their first step already.
+        var count = running.Count;
+        for (var i = 0; i < count && i < running.Count; i++)
         {
+            var s = running[i];
             // A sequence started this frame already ran its first step; its next one is due from the next frame on.
             if (s.IsFinished || s.StartedOnFrame == frame) continue;
             if (s.IsDue(engine.Time)) s.Step(engine.Time);
         }
-        running.RemoveAll(s => s.IsFinished);
+        running.RemoveAll(static s => s.IsFinished);
     }
 
     internal void Clear()
