@@ -157,7 +157,7 @@ public static class GameWindow
             BeginDrawing();
             engine.Frame(dt, s =>
             {
-                scene.Draw(s);
+                scene.Draw(s, screen);
                 ui.Draw(s, screen);
             });
             if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.Scale == 0, engine.Settings);

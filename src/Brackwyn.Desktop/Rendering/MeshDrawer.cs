@@ -59,7 +59,6 @@ public sealed class MeshDrawer : IDisposable
         foreach (var item in opaque) DrawOne(item);
         foreach (var (_, item) in seeThrough.OrderByDescending(s => s.Distance)) DrawOne(item);
         LastDrawCount = opaque.Count + seeThrough.Count;
-        runtimeMeshes.EndFrame();
     }
 
     bool Seen(in CameraView view, in Bounds local, in Matrix4x4 world)
@@ -68,6 +67,9 @@ public sealed class MeshDrawer : IDisposable
         LastCulledCount++;
         return false;
     }
+
+    /// <summary>Called once a frame after every view is drawn.</summary>
+    public void EndFrame() => runtimeMeshes.EndFrame();
 
     void Add(DrawItem item, Vector3 camera)
     {

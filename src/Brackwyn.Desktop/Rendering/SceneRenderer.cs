@@ -6,7 +6,10 @@ using PCamera = Brackwyn.Platform.Camera;
 
 namespace Brackwyn.Desktop.Rendering;
 
-/// <summary>Draws the 3D part of a scene: the sky, then every primitive and mesh as the main camera sees it, sunlit.</summary>
+/// <summary>
+/// Draws the 3D part of a scene: the sky, then every primitive and mesh as the main camera sees it, sunlit;
+/// then each inset camera (the minimap) in its own corner.
+/// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     // A scene without a sun is still lit from somewhere.
@@ -14,6 +17,7 @@ public sealed class SceneRenderer : IDisposable
 
     readonly ShaderLibrary shaders;
     readonly MeshDrawer meshes;
+    readonly InsetView insets = new();
 
     public SceneRenderer(DebugLog log)
     {
@@ -22,13 +26,22 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public ShaderLibrary Shaders => shaders;
-    public int LastDrawCount => meshes.LastDrawCount;
-    public int LastCulledCount => meshes.LastCulledCount;
+    /// <summary>Things the main view drew and left out last frame (the insets not counted).</summary>
+    public int LastDrawCount { get; private set; }
+    public int LastCulledCount { get; private set; }
 
-    public void Draw(Scene scene)
+    public void Draw(Scene scene, Vector2 screen)
     {
         ClearBackground(RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 }));
-        var view = CameraView.Of(PCamera.Main(scene), PCamera.AspectOf(new Vector2(GetRenderWidth(), GetRenderHeight())));
+        DrawView(scene, CameraView.Of(PCamera.Main(scene), PCamera.AspectOf(screen)));
+        LastDrawCount = meshes.LastDrawCount;
+        LastCulledCount = meshes.LastCulledCount;
+        foreach (var inset in PCamera.Insets(scene)) insets.Draw(scene, inset, screen, view => DrawView(scene, view));
+        meshes.EndFrame();
+    }
+
+    void DrawView(Scene scene, CameraView view)
+    {
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.Camera);
         // The mirror into OpenGL's handedness turns every triangle's winding round, so the faces to cull are
@@ -58,6 +71,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        insets.Dispose();
         meshes.Dispose();
         shaders.Dispose();
     }

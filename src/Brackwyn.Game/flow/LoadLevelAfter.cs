@@ -6,6 +6,8 @@ namespace Brackwyn.Game.Flow;
 /// <summary>
 /// Enters a level after a wait: the saved one when progress is stored, else <see cref="levelName"/>.
 /// Its start-up runs the first time it is enabled, so a disabled one waits for its <see cref="LevelTrigger"/>.
+/// A level that saved itself is not "resumed" from inside it: that would only start it again, so its exit
+/// enters <see cref="levelName"/>.
 /// </summary>
 public sealed class LoadLevelAfter : Component
 {
@@ -15,7 +17,8 @@ public sealed class LoadLevelAfter : Component
 
     protected override void OnStart()
     {
-        if (Preferences.GetInt("SAVE_LEVEL") > 0) StartSequence(LoadSavedLevel());
+        var saved = Preferences.GetInt("SAVE_LEVEL");
+        if (saved > 0 && saved != Scenes.ActiveIndex) StartSequence(LoadSavedLevel());
         else StartSequence(LoadAfter());
     }
 

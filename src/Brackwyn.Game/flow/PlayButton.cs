@@ -2,13 +2,28 @@ using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Flow;
 
-/// <summary>The welcome screen's Play button: switches on the level entry, which resumes or starts the game.</summary>
+/// <summary>
+/// The welcome screen's buttons. Continue switches on the level entry, which resumes the saved level; it shows
+/// only when there is one. New game forgets the progress first, so the entry starts at the first level.
+/// </summary>
 public sealed class PlayButton : Component
 {
+    // Everything the game writes as progress; the resume keys it only reads are left alone.
+    static readonly string[] ProgressKeys = ["SAVE_LEVEL", "LOCATIONINMAP"];
+
     public LoadLevelAfter? loadLevelAfter;
+    public GameObject? continueButton;
+
+    protected override void OnStart() => continueButton?.SetActive(Preferences.GetInt("SAVE_LEVEL") > 0);
 
     public void Play()
     {
         if (loadLevelAfter is not null) loadLevelAfter.Enabled = true;
+    }
+
+    public void NewGame()
+    {
+        foreach (var key in ProgressKeys) Preferences.DeleteKey(key);
+        Play();
     }
 }

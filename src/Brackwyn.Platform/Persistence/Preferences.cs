@@ -61,6 +61,11 @@ public sealed class Preferences
         dirty = true;
     }
 
+    public void DeleteKey(string key)
+    {
+        if (ints.Remove(key) | strings.Remove(key)) dirty = true;
+    }
+
     /// <summary>
     /// Writes the file if anything changed since the last save. While saving fails it is tried again every
     /// <see cref="RetrySeconds"/>; the failure is logged once when it starts and once when saving works again.

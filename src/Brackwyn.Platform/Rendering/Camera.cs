@@ -6,33 +6,52 @@ namespace Brackwyn.Platform;
 /// A perspective camera looking along its object's forward axis, with its up axis up on the screen and
 /// <see cref="fieldOfView"/> degrees from the bottom to the top edge. Screen points are pixels from the
 /// bottom-left corner; viewport points run from (0, 0) there to (1, 1) at the top-right.
+/// A camera whose <see cref="viewport"/> is smaller than the window is an inset (a minimap): it draws into
+/// its own corner over the main view and never becomes the main camera.
 /// </summary>
 public sealed class Camera : Component, IValidatedByLoader
 {
+    static readonly Vector4 WholeWindow = new(0, 0, 1, 1);
+
     static long activations;
 
     public float fieldOfView = 60f;
     public float nearClip = 0.1f;
     public float farClip = 1000f;
     public float depth;
+    /// <summary>Where on the window the camera draws: x, y, width and height in fractions of the window, from the bottom-left.</summary>
+    public Vector4 viewport = WholeWindow;
 
     long activatedAt;
 
-    public IEnumerable<(string Field, string Message)> Validate()
-    {
-        if (fieldOfView is not (> 0 and < 180)) yield return (nameof(fieldOfView), $"must be above 0 and below 180 degrees (it is {SceneValues.Number(fieldOfView)})");
-    }
+    public bool IsInset => viewport != WholeWindow;
 
     /// <summary>
-    /// The camera that draws: the enabled camera on an active object with the highest depth; among equal
-    /// depths the one switched on last, so showing a cut-scene camera takes over and hiding it gives back.
+    /// The camera that draws the window: the enabled full-window camera on an active object with the highest
+    /// depth; among equal depths the one switched on last, so showing a cut-scene camera takes over and hiding it gives back.
     /// </summary>
     public static Camera? Main(Scene scene)
     {
         Camera? best = null;
         foreach (var c in scene.FindComponents<Camera>())
-            if (c.Enabled && (best is null || c.depth > best.depth || (c.depth == best.depth && c.activatedAt > best.activatedAt))) best = c;
+            if (c.Enabled && !c.IsInset && (best is null || c.depth > best.depth || (c.depth == best.depth && c.activatedAt > best.activatedAt))) best = c;
         return best;
+    }
+
+    /// <summary>The enabled insets on active objects, in the order they are drawn: lowest depth first.</summary>
+    public static IEnumerable<Camera> Insets(Scene scene) =>
+        scene.FindComponents<Camera>().Where(c => c.Enabled && c.IsInset).OrderBy(c => c.depth);
+
+    /// <summary>The viewport in pixels of a window of <paramref name="screen"/>: x, y from the bottom-left, width, height.</summary>
+    public Vector4 ViewportPixels(Vector2 screen) =>
+        new(viewport.X * screen.X, viewport.Y * screen.Y, viewport.Z * screen.X, viewport.W * screen.Y);
+
+    public IEnumerable<(string Field, string Message)> Validate()
+    {
+        if (fieldOfView is not (> 0 and < 180)) yield return (nameof(fieldOfView), $"must be above 0 and below 180 degrees (it is {SceneValues.Number(fieldOfView)})");
+        var (x, y, w, h) = (viewport.X, viewport.Y, viewport.Z, viewport.W);
+        if (!(w > 0 && h > 0 && x >= 0 && y >= 0 && x + w <= 1.0001f && y + h <= 1.0001f))
+            yield return (nameof(viewport), $"({SceneValues.Number(x)}, {SceneValues.Number(y)}, {SceneValues.Number(w)}, {SceneValues.Number(h)}) is not a part of the window: x, y, width and height are fractions of it, width and height above 0 and the whole inside it");
     }
 
     protected override void OnEnabled() => activatedAt = Interlocked.Increment(ref activations);

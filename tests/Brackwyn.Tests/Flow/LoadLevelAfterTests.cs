@@ -36,6 +36,8 @@ public class LoadLevelAfterTests
     [InlineData(0, "Tree_of_Life")]
     [InlineData(-3, "Tree_of_Life")]
     [InlineData(5, "S5")]
+    // The level the entry sits in saved itself: resuming it would only start it again.
+    [InlineData(1, "Tree_of_Life")]
     public void The_transition_starts_after_the_waiting_time_and_the_level_loads_a_second_later(int? saved, string expected)
     {
         using var game = Entry(waitingTime: 2, saved: saved);

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Brackwyn.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using PCamera = Brackwyn.Platform.Camera;
+
+namespace Brackwyn.Desktop.Rendering;
+
+/// <summary>
+/// Draws an inset camera (the minimap) into its own corner of the window: the scene is drawn into a texture of
+/// the inset's size, so its projection has the inset's own proportions, and the texture is laid over the main view.
+/// </summary>
+public sealed class InsetView : IDisposable
+{
+    static readonly Raylib_cs.Color Frame = new(20, 26, 36, 230);
+    const float FrameWidth = 3;
+
+    RenderTexture2D target;
+    bool hasTarget;
+
+    public void Draw(Scene scene, PCamera camera, Vector2 screen, Action<CameraView> drawView)
+    {
+        var pixels = camera.ViewportPixels(screen);
+        var width = (int)MathF.Round(pixels.Z);
+        var height = (int)MathF.Round(pixels.W);
+        if (width < 2 || height < 2) return;
+        EnsureTarget(width, height);
+        BeginTextureMode(target);
+        ClearBackground(RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 }));
+        drawView(CameraView.Of(camera, (float)width / height));
+        EndTextureMode();
+        // A render texture comes back upside down: its source rectangle is read with a negative height.
+        var onScreen = new Rectangle(pixels.X, screen.Y - pixels.Y - height, width, height);
+        DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), onScreen, Vector2.Zero, 0, Raylib_cs.Color.White);
+        DrawRectangleLinesEx(onScreen, FrameWidth, Frame);
+    }
+
+    void EnsureTarget(int width, int height)
+    {
+        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (hasTarget) UnloadRenderTexture(target);
+        target = LoadRenderTexture(width, height);
+        hasTarget = true;
+    }
+
+    public void Dispose()
+    {
+        if (hasTarget) UnloadRenderTexture(target);
+        hasTarget = false;
+    }
+}
