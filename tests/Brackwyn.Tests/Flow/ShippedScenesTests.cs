@@ -51,7 +51,7 @@ public class ShippedScenesTests
     }
 
     [Fact]
-    public void Boot_welcome_play_the_first_level_the_next_one_and_a_restart_resumes_where_the_player_left()
+    public void Boot_welcome_new_game_and_two_levels_then_a_restart_offers_continue_and_new_game_starts_over()
     {
         var folder = Directory.CreateTempSubdirectory("brackwyn-flow-");
         var preferences = Path.Combine(folder.FullName, "preferences.json");
@@ -62,7 +62,9 @@ public class ShippedScenesTests
                 Assert.Equal("Boot", game.SceneName);
                 Assert.True(game.RunUntil(() => game.SceneName == "WelcomeScene", 5));
                 game.Step();
-                game.Click("Canvas/PlayButton");
+                // Nothing to resume on a fresh store.
+                Assert.False(game.Object("Canvas/ContinueButton").ActiveSelf);
+                game.Click("Canvas/NewGameButton");
                 game.RunFor(0.75f);
                 // Half-way through the fade to black.
                 Assert.InRange(game.Component<UiImage>("Fade/Black").color.A, 0.3f, 0.7f);
@@ -74,6 +76,7 @@ public class ShippedScenesTests
                 game.Click("Ui/NextButton");
                 Assert.True(game.RunUntil(() => game.SceneName == "Orcland", 2));
                 game.Step();
+                game.Click("Hud/MapButton");
                 game.Engine.Quit();
             }
 
@@ -82,8 +85,18 @@ public class ShippedScenesTests
                 Assert.Equal(again.Engine.Catalog.IndexOf("Orcland"), again.Engine.Preferences.GetInt("SAVE_LEVEL"));
                 Assert.True(again.RunUntil(() => again.SceneName == "WelcomeScene", 5));
                 again.Step();
-                again.Click("Canvas/PlayButton");
+                Assert.True(again.Object("Canvas/ContinueButton").ActiveSelf);
+                again.Click("Canvas/ContinueButton");
                 Assert.True(again.RunUntil(() => again.SceneName == "Orcland", 3));
+                again.Engine.Scenes.Load("WelcomeScene");
+                again.Step(2);
+
+                // New game forgets where the player was and starts at the first level.
+                again.Click("Canvas/NewGameButton");
+                again.Step();
+                Assert.False(again.Engine.Preferences.HasKey("SAVE_LEVEL"));
+                Assert.False(again.Engine.Preferences.HasKey("LOCATIONINMAP"));
+                Assert.True(again.RunUntil(() => again.SceneName == "Tree_of_Life", 3));
             }
         }
         finally
@@ -107,19 +120,17 @@ public class ShippedScenesTests
     }
 
     [Fact]
-    public void The_goblin_village_circle_switches_on_its_level_entry_when_the_player_steps_in()
+    public void The_goblin_village_circle_leads_on_to_the_dark_forest_although_the_village_saved_itself()
     {
         using var game = HeadlessGame.FromContent().Start("GoblinVillage");
         game.StartUp();
+        Assert.Equal(game.Engine.Catalog.IndexOf("GoblinVillage"), game.Engine.Preferences.GetInt("SAVE_LEVEL"));
         var circle = game.Object("StoneCircle");
         var entry = game.Component<LoadLevelAfter>("StoneCircle");
         Assert.False(entry.Enabled);
         var player = FlowRig.Visitor(game.Scene, "Player", "Player", circle.Transform.Position.X - 5, circle.Transform.Position.Z);
-        var first = game.Scene;
         game.Walk(player, Vector3.UnitX, 1);
         Assert.True(entry.Enabled);
-        // The village saved itself when it started, so its entry resumes the village.
-        Assert.True(game.RunUntil(() => game.Scene != first, 2));
-        Assert.Equal("GoblinVillage", game.SceneName);
+        Assert.True(game.RunUntil(() => game.SceneName == "DarkForest", 2));
     }
 }
