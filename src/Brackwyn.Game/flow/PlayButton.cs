@@ -13,8 +13,20 @@ public sealed class PlayButton : Component
 
     public LoadLevelAfter? loadLevelAfter;
     public GameObject? continueButton;
+    public GameObject? newGameButton;
 
-    protected override void OnStart() => continueButton?.SetActive(Preferences.GetInt("SAVE_LEVEL") > 0);
+    // At load, so the buttons are right before the screen is first drawn or a pad moves over them.
+    protected override void OnLoad()
+    {
+        var saved = Preferences.GetInt("SAVE_LEVEL") > 0;
+        continueButton?.SetActive(saved);
+        // With nothing to resume, New game takes the first place.
+        if (!saved && continueButton?.GetComponent<UiRect>() is { } first && newGameButton?.GetComponent<UiRect>() is { } rect)
+        {
+            rect.position = first.position;
+            rect.size = first.size;
+        }
+    }
 
     public void Play()
     {

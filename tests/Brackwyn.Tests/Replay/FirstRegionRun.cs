@@ -23,8 +23,8 @@ public static class FirstRegionRun
     {
         if (!game.RunUntil(() => game.SceneName == "WelcomeScene", 6)) throw new InvalidOperationException("the welcome screen did not come");
         game.Step(5);
-        game.Click("Canvas/PlayButton");
-        if (!game.RunUntil(() => game.SceneName == "Tree_of_Life", 4)) throw new InvalidOperationException("Play did not lead to the first region");
+        game.Click("Canvas/NewGameButton");
+        if (!game.RunUntil(() => game.SceneName == "Tree_of_Life", 4)) throw new InvalidOperationException("New game did not lead to the first region");
         game.Step(2);
         game.Click("Ui/Instructions");
         game.HoldKey(Key.W);
