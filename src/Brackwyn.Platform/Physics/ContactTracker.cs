@@ -18,8 +18,12 @@ internal sealed class ContactTracker(PhysicsWorld physics)
     readonly HashSet<ColliderPair> now = new();
     long step;
     readonly Dictionary<ColliderPair, (Vector3 Point, Vector3 NormalTowardFirst)> contacts = new();
+    // Reused every step; the list of begun collisions is read before the next one.
+    readonly List<ColliderPair> sorted = new();
+    readonly List<ColliderPair> forgotten = new();
+    readonly List<(ColliderPair Pair, Vector3 Point, Vector3 NormalTowardFirst)> begun = new();
 
-    public List<(ColliderPair Pair, Vector3 Point, Vector3 NormalTowardFirst)> Collect(IEnumerable<PhysicsBody> bodies)
+    public List<(ColliderPair Pair, Vector3 Point, Vector3 NormalTowardFirst)> Collect(List<PhysicsBody> bodies)
     {
         step++;
         now.Clear();
@@ -48,8 +52,11 @@ internal sealed class ContactTracker(PhysicsWorld physics)
                 contacts[pair] = (point, pair.First == c1 ? -normal : normal);
             }
         }
-        var begun = new List<(ColliderPair, Vector3, Vector3)>();
-        foreach (var pair in now.Order())
+        begun.Clear();
+        sorted.Clear();
+        sorted.AddRange(now);
+        sorted.Sort();
+        foreach (var pair in sorted)
         {
             if (!lastSeen.TryGetValue(pair, out var seen) || step - seen > GraceSteps)
             {
@@ -58,8 +65,10 @@ internal sealed class ContactTracker(PhysicsWorld physics)
             }
             lastSeen[pair] = step;
         }
-        foreach (var (pair, seen) in lastSeen.ToArray())
-            if (step - seen > GraceSteps) lastSeen.Remove(pair);
+        forgotten.Clear();
+        foreach (var (pair, seen) in lastSeen)
+            if (step - seen > GraceSteps) forgotten.Add(pair);
+        foreach (var pair in forgotten) lastSeen.Remove(pair);
         return begun;
     }
 

@@ -14,6 +14,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
 {
     HashSet<ColliderPair> before = new();
     HashSet<ColliderPair> now = new();
+    // Reused every step; read before the next one.
+    readonly List<ColliderPair> entered = new();
+    readonly List<ColliderPair> left = new();
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -35,16 +38,24 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
 
     public void BeginStep() => now.Clear();
 
-    /// <summary>The pairs that began and ended overlapping in this step, each list in registration order.</summary>
+    /// <summary>The pairs that began and ended overlapping in this step, each list in registration order, good until the next step.</summary>
     public (List<ColliderPair> Entered, List<ColliderPair> Left) EndStep()
     {
         // The broad phase skips pairs whose bodies both sleep; they still overlap.
         foreach (var pair in before)
             if (!now.Contains(pair) && Asleep(pair.First) && Asleep(pair.Second)) now.Add(pair);
-        var entered = now.Where(p => !before.Contains(p)).Order().ToList();
-        var left = before.Where(p => !now.Contains(p)).Order().ToList();
+        Difference(now, before, entered);
+        Difference(before, now, left);
         (before, now) = (now, before);
         return (entered, left);
+    }
+
+    static void Difference(HashSet<ColliderPair> these, HashSet<ColliderPair> without, List<ColliderPair> into)
+    {
+        into.Clear();
+        foreach (var pair in these)
+            if (!without.Contains(pair)) into.Add(pair);
+        into.Sort();
     }
 
     static bool Asleep(Collider c) => c.Body is { IsRemoved: false } body && c.Shapes.Count > 0 && !body.Jitter.IsActive;
