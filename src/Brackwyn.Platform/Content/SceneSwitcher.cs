@@ -52,7 +52,7 @@ public sealed class SceneSwitcher
         }
         catch (ContentLoadException e)
         {
-            engine.Log.Write($"The scene \"{entry.Name}\" could not be loaded; staying in \"{ActiveName}\":");
+            engine.Log.Write(Active is null ? $"The scene \"{entry.Name}\" could not be loaded:" : $"The scene \"{entry.Name}\" could not be loaded; staying in \"{ActiveName}\":");
             foreach (var problem in e.Problems) engine.Log.Write("  " + problem);
             return false;
         }

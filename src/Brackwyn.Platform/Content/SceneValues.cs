@@ -71,7 +71,7 @@ public static class SceneValues
         var q = new Quaternion(f[0], f[1], f[2], f[3]);
         var length = q.Length();
         return length > 1e-6f && float.IsFinite(length) ? Quaternion.Normalize(q)
-            : throw new FormatException("a rotation [x, y, z, w] must not be all zeros (it would turn nothing into NaN); write [0, 0, 0, 1] for none");
+            : throw new FormatException("a rotation [x, y, z, w] must not be all zeros; write [0, 0, 0, 1] for none");
     }
 
     public static object Enum(Type type, JsonElement value)

@@ -26,7 +26,7 @@ public sealed class DebugLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Write($"Could not open the log file {filePath}: {e.Message}. Logging to the console only.");
+            Write($"Could not open the log file {filePath}: {e.Message.TrimEnd('.')}. Logging to the console only.");
         }
     }
 

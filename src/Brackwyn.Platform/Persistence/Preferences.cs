@@ -91,8 +91,8 @@ public sealed class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             retryAt = clock() + RetrySeconds;
-            if (lastChance && !lossReported) log.Write($"Could not save the preferences to {FilePath} before quitting: {e.Message}. The progress of this run is lost; the last saved file is unchanged.");
-            else if (!failing) log.Write($"Could not save the preferences to {FilePath}: {e.Message}. Progress is kept in memory and tried again every {RetrySeconds:0} seconds; the last saved file is unchanged.");
+            if (lastChance && !lossReported) log.Write($"Could not save the preferences to {FilePath} before quitting: {Sentence(e)}. The progress of this run is lost; the last saved file is unchanged.");
+            else if (!failing) log.Write($"Could not save the preferences to {FilePath}: {Sentence(e)}. Progress is kept in memory and tried again every {RetrySeconds:0} seconds; the last saved file is unchanged.");
             failing = true;
             lossReported |= lastChance;
         }
@@ -110,7 +110,7 @@ public sealed class Preferences
         {
             // Not damaged, only out of reach: it stays as it is and nothing is written over it.
             leaveFileAlone = true;
-            log.Write($"The preferences file {path} {e.Reason}. The game starts with default settings and leaves that file as it is; progress made in this run is not saved.");
+            log.Write($"The preferences file {path} {e.Reason}. The game starts with default settings and leaves it as it is; progress made in this run is not saved.");
             return;
         }
         try
@@ -145,9 +145,12 @@ public sealed class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             leaveFileAlone = true;
-            log.Write($"The preferences file {path} is damaged ({reason}) and could not be moved aside ({e.Message}); the game starts with default settings and leaves that file as it is.");
+            log.Write($"The preferences file {path} is damaged ({reason}) and could not be moved aside ({Sentence(e)}); the game starts with default settings and leaves it as it is.");
         }
     }
+
+    // System messages end with a full stop of their own; ours go on after them.
+    static string Sentence(Exception e) => e.Message.TrimEnd('.');
 
     static readonly JsonSerializerOptions JsonOptions = new()
     {

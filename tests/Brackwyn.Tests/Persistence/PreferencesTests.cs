@@ -196,7 +196,7 @@ public sealed class PreferencesTests : IDisposable
             game.Engine.Quit();
             var line = Assert.Single(game.Log.Lines);
             Assert.StartsWith($"The preferences file {path} {words}", line);
-            Assert.Contains(". The game starts with default settings and leaves that file as it is", line);
+            Assert.Contains(". The game starts with default settings and leaves it as it is", line);
         });
 
         Assert.Equal(before, Kind(path));
