@@ -15,6 +15,7 @@ public static class Controls
         ("Mouse wheel", "Scroll"),
         ("Look stick (drag)", "Tree of Life: turn the camera around"),
         ("Jump, Crawl buttons (Space, C)", "Tree of Life: hop; creep low (again: stand up)"),
+        ("Speak button (T), then Continue", "Tree of Life: talk with the tree; the box's click reads on"),
         ("Click or drag ground", "Orcland: walk there; wheel or pinch zooms"),
         ("Tab, then Q", "Orcland: open the body ring (Tab closes it)"),
         ("M, O (Map, World buttons)", "In a region: the world map screen (M again: back); the world map over the paused region"),
