@@ -81,4 +81,57 @@ public class OrclandConversationTests
         game.Tap(ScreenPointOf(game, away));
         Assert.True(game.RunUntil(() => Vector2.Distance(new(creature.Transform.Position.X, creature.Transform.Position.Z), new(away.X, away.Z)) < 0.5f, 8));
     }
+
+    [Fact]
+    public void Grub_turns_to_the_creature_that_walks_up_and_tells_it_about_the_rock()
+    {
+        using var game = Orcland();
+        var creature = game.Scene.FindWithTag("Player")!;
+        var grub = game.Object("Grub").Transform;
+        game.Tap(ScreenPointOf(game, grub.Position));
+        var box = game.Component<DialogManager2>("DialogueCanvas/Box");
+        Assert.True(game.RunUntil(() => box.Sentences.Count > 0, 10), $"the creature stopped at {creature.Transform.Position}");
+        Assert.Equal("Grub", game.Component<UiText>("DialogueCanvas/Box/Name").text);
+        Assert.False(creature.GetComponent<MTPlayerContoller>()!.Enabled);
+        var toCreature = Vector3.Normalize((creature.Transform.Position - grub.Position) with { Y = 0 });
+        Assert.True(Vector3.Dot(grub.Forward, toCreature) > 0.95f, "Grub does not face the creature");
+
+        for (var i = 0; i < 2; i++)
+        {
+            game.RunFor(1);
+            game.Click("DialogueCanvas/Box/Continue");
+        }
+        Assert.False(game.Component<Animator>("DialogueCanvas/Box").GetBool("IsOpen"));
+        Assert.True(creature.GetComponent<MTPlayerContoller>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_glowing_stone_shows_the_rock_from_its_own_camera_for_nine_seconds_with_the_music_stopped()
+    {
+        using var game = Orcland();
+        var creature = game.Scene.FindWithTag("Player")!;
+        var music = game.Component<AudioSource>("Music");
+        Assert.True(music.IsPlaying);
+        var stone = game.Object("PeekStone").Transform.Position;
+        Assert.True(game.RunUntil(() =>
+        {
+            if (game.Engine.Time.FrameCount % 50 == 0 && creature.ActiveSelf) game.Tap(ScreenPointOf(game, stone));
+            return game.Object("PeekCaption").ActiveSelf;
+        }, 15), $"the creature stopped at {creature.Transform.Position}");
+        var start = game.Engine.Time.Now;
+        Assert.False(music.IsPlaying);
+        Assert.NotNull(game.Scene.FindPath("FirstBomb"));
+        game.RunFor(1.1f);
+        Assert.Equal("PeekCamera", Platform.Camera.Main(game.Scene)!.Name);
+        Assert.False(creature.ActiveSelf);
+
+        Assert.True(game.RunUntil(() => creature.ActiveSelf, 9));
+        Assert.Equal(9, game.Engine.Time.Now - start, 1);
+        Assert.Equal("Main Camera", Platform.Camera.Main(game.Scene)!.Name);
+        Assert.True(music.IsPlaying);
+        Assert.False(game.Object("PeekCaption").ActiveSelf);
+        game.Step(2);
+        Assert.Null(game.Scene.FindPath("PeekStone"));
+        Assert.Null(game.Scene.FindPath("FirstBomb"));
+    }
 }
