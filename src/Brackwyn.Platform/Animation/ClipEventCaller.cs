@@ -10,7 +10,6 @@ namespace Brackwyn.Platform;
 internal sealed class ClipEventCaller(GameObject target)
 {
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
-    readonly HashSet<(Component, string)> reported = new();
 
     /// <summary>The method an event of this name calls on a component of this type, or null.</summary>
     public static MethodInfo? Method(Type type, string name) => methods.GetOrAdd((type, name), key =>
@@ -47,10 +46,9 @@ internal sealed class ClipEventCaller(GameObject target)
             {
                 method.Invoke(component, null);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                if (reported.Add((component, name)))
-                    target.Scene.Engine.Log.Write($"The animation event \"{name}\" of {component} failed: {e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
+                component.ReportFailure(name, e);
             }
         }
     }

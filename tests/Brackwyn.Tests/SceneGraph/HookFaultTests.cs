@@ -1,5 +1,6 @@
 using System.Collections;
 using Brackwyn.Platform;
+using Brackwyn.Tests.Animation;
 using Brackwyn.Tests.Support;
 
 namespace Brackwyn.Tests.SceneGraph;
@@ -68,6 +69,7 @@ public class HookFaultTests
     [InlineData("repeating call", "Light", 5)]
     [InlineData("timed sequence", "Flicker", 1)]
     [InlineData("button action", "Light", 5)]
+    [InlineData("animation event", "Light", 1)]
     public void Every_run_time_failure_is_reported_once_like_a_hook_with_the_real_exception_and_the_frame_goes_on(string path, string method, int calls)
     {
         Ticker ticker = null!;
@@ -78,6 +80,16 @@ public class HookFaultTests
             lamp = shed.AddComponent<Lamp>();
             lamp.path = path;
             shed.AddComponent<UiButton>().onClick = [new ButtonAction(lamp, typeof(Lamp).GetMethod(nameof(Lamp.Light))!)];
+            if (path == "animation event")
+            {
+                s.CreateObject("Wick", shed.Transform);
+                var flicker = AnimationFixture.Move("flicker", "Wick", (0, 0, 0, 0), (1, 0, 0.1f, 0));
+                flicker.loop = true;
+                flicker.events = [new ClipEvent { time = 0, method = nameof(Lamp.Light) }];
+                var player = shed.AddComponent<ClipPlayer>();
+                player.clips = [flicker];
+                player.playOnStart = "flicker";
+            }
             ticker = s.CreateObject("Clock").AddComponent<Ticker>();
         })]).Start();
 
