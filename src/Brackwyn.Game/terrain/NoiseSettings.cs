@@ -27,14 +27,13 @@ public sealed class NoiseSettings : IValidatedByLoader
     }
 
     /// <summary>
-    /// What no clamping can mend: noise that never finishes, or that divides by zero or overflows. Out-of-range
-    /// values that <see cref="ValidateValues"/> brings into range are left to it.
+    /// What no clamping can mend: noise that never finishes, or whose frequencies overflow. Out-of-range values
+    /// that <see cref="ValidateValues"/> brings into range (a scale of 0, octaves below 1) are left to it.
     /// </summary>
     public IEnumerable<(string Field, string Message)> Validate()
     {
         if (octaves > MaxOctaves) yield return (nameof(octaves), $"must be at most {MaxOctaves} (it is {octaves}); finer layers only cost time");
         else if (!float.IsFinite(MathF.Pow(MathF.Max(lacunarity, 1), Math.Max(octaves, 1) - 1)))
             yield return (nameof(lacunarity), $"is too large for {octaves} octaves (it is {lacunarity}): the finest layer's frequency overflows");
-        if (scale == 0) yield return (nameof(scale), "must not be 0: the sample positions are divided by it");
     }
 }

@@ -24,7 +24,7 @@ internal static class WavReader
                 if (size < 0) throw Bad(name, "a chunk has a negative size");
                 // A size is only believed as far as the file goes: a damaged header must not ask for gigabytes.
                 var left = reader.BaseStream.Length - reader.BaseStream.Position;
-                if (size > left) throw Bad(name, $"its \"{tag.Trim()}\" chunk claims {size} bytes, but only {left} follow");
+                if (size > left) throw Bad(name, $"its {DebugLog.Quote(tag.Trim())} chunk claims {size} bytes, but only {left} follow");
                 if (tag == "fmt ")
                 {
                     var fmt = reader.ReadBytes(size);

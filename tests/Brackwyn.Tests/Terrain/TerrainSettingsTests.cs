@@ -17,7 +17,6 @@ public sealed class TerrainSettingsTests : IDisposable
     {
         // kind of settings, file contents, field, words of the message
         { "heights", Heights("\"octaves\": 1000000"), "noiseSettings.octaves", "must be at most 32 (it is 1000000)" },
-        { "heights", Heights("\"scale\": 0"), "noiseSettings.scale", "must not be 0" },
         { "heights", Heights("\"lacunarity\": 1e30"), "noiseSettings.lacunarity", "is too large for 6 octaves" },
         { "heights", Heights("\"normalizeMode\": 7"), "noiseSettings.normalizeMode", "expected one of Local, Global, got the number 7" },
         { "heights", Heights("\"octave\": 3"), "noiseSettings.octave", "NoiseSettings has no field \"octave\"" },
@@ -47,7 +46,7 @@ public sealed class TerrainSettingsTests : IDisposable
     [Fact]
     public void Values_that_validation_brings_into_range_still_load_and_are_clamped_by_it()
     {
-        File.WriteAllText(Path.Combine(folder, "Rough.json"), Heights("\"scale\": -5, \"octaves\": -3, \"lacunarity\": 0.5, \"persistance\": 1.7"));
+        File.WriteAllText(Path.Combine(folder, "Rough.json"), Heights("\"scale\": 0, \"octaves\": -3, \"lacunarity\": 0.5, \"persistance\": 1.7"));
         var settings = TerrainAssets.Load<HeightMapSettings>("Rough", folder).noiseSettings;
         settings.ValidateValues();
         Assert.Equal((0.01f, 1, 1f, 1f), (settings.scale, settings.octaves, settings.lacunarity, settings.persistance));
