@@ -11,14 +11,15 @@ public readonly record struct DrawItem(RMesh Mesh, MeshShader Shader, Material? 
 
 /// <summary>
 /// Collects the scene's primitives and run-time meshes that the camera can see and draws them: opaque ones
-/// first, then see-through ones from far to near so they blend over what is behind them.
+/// first from near to far (so the software renderer shades few hidden pixels), then see-through ones from far
+/// to near so they blend over what is behind them.
 /// </summary>
 public sealed class MeshDrawer : IDisposable
 {
     readonly PrimitiveMeshes primitives = new();
     readonly RuntimeMeshCache runtimeMeshes;
     readonly ShaderLibrary shaders;
-    readonly List<DrawItem> opaque = new();
+    readonly List<(float Distance, int Order, DrawItem Item)> opaque = new();
     readonly List<(float Distance, DrawItem Item)> seeThrough = new();
     RMaterial material;
 
@@ -43,38 +44,46 @@ public sealed class MeshDrawer : IDisposable
             if (!primitive.Enabled) continue;
             var (mesh, offset, bounds) = primitives.For(primitive.shape);
             var world = primitive.Transform.WorldMatrix;
-            if (!Seen(view, bounds, world)) continue;
-            Add(new DrawItem(mesh, shaders.Lit, null, primitive.color, offset * world), view.WorldPosition);
+            if (Seen(view, bounds, world) is not { } seen) continue;
+            Add(new DrawItem(mesh, shaders.Lit, null, primitive.color, offset * world), seen, view.WorldPosition);
         }
         foreach (var renderer in scene.FindComponents<MeshRenderer>())
         {
             if (!renderer.Enabled || renderer.GameObject.GetComponent<MeshFilter>()?.mesh is not { } source) continue;
             var world = renderer.Transform.WorldMatrix;
             // Judged before the upload, so a chunk out of sight costs no graphics memory either.
-            if (!Seen(view, renderer.localBounds ?? source.Bounds, world)) continue;
+            if (Seen(view, renderer.localBounds ?? source.Bounds, world) is not { } seen) continue;
             if (runtimeMeshes.Get(source, renderer.GameObject.ToString()) is not { } mesh) continue;
             var chosen = renderer.material;
-            Add(new DrawItem(mesh, shaders.For(chosen), chosen, chosen?.color ?? Color.White, world), view.WorldPosition);
+            Add(new DrawItem(mesh, shaders.For(chosen), chosen, chosen?.color ?? Color.White, world), seen, view.WorldPosition);
         }
-        foreach (var item in opaque) DrawOne(item);
+        opaque.Sort(NearFirst);
+        foreach (var (_, _, item) in opaque) DrawOne(item);
         foreach (var (_, item) in seeThrough.OrderByDescending(s => s.Distance)) DrawOne(item);
         LastDrawCount = opaque.Count + seeThrough.Count;
     }
 
-    bool Seen(in CameraView view, in Bounds local, in Matrix4x4 world)
+    // Equal distances keep the scene's order, so touching faces do not swap from frame to frame.
+    static readonly Comparison<(float Distance, int Order, DrawItem Item)> NearFirst =
+        (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
+
+    /// <summary>The box the camera sees the thing in, in the world; null when it is out of sight.</summary>
+    Bounds? Seen(in CameraView view, in Bounds local, in Matrix4x4 world)
     {
-        if (view.Frustum.Intersects(local.Transformed(world))) return true;
+        var box = local.Transformed(world);
+        if (view.Frustum.Intersects(box)) return box;
         LastCulledCount++;
-        return false;
+        return null;
     }
 
     /// <summary>Called once a frame after every view is drawn.</summary>
     public void EndFrame() => runtimeMeshes.EndFrame();
 
-    void Add(DrawItem item, Vector3 camera)
+    void Add(DrawItem item, in Bounds box, Vector3 camera)
     {
         if (item.Color.A <= 0) return;
-        if (item.Color.A >= 1) opaque.Add(item);
+        // Opaque things go by the nearest point of their box: the chunk under the camera comes first, however big.
+        if (item.Color.A >= 1) opaque.Add((Vector3.DistanceSquared(Vector3.Clamp(camera, box.Min, box.Max), camera), opaque.Count, item));
         else seeThrough.Add((Vector3.DistanceSquared(item.World.Translation, camera), item));
     }
 
