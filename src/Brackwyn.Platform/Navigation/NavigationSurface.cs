@@ -15,7 +15,7 @@ public sealed class NavigationSurface : Component
     public float agentRadius = 0.5f;
 
     NavigationGrid? grid;
-    GridPathFinder? finder;
+    JumpPointSearch? finder;
 
     /// <summary>The walkable map; built on first use if an agent asks before the surface has started.</summary>
     public NavigationGrid Grid => grid ??= BuildGrid();
@@ -38,7 +38,7 @@ public sealed class NavigationSurface : Component
             if (area.Enabled) (area.kind == NavigationAreaKind.Walkable ? ground : obstacles).Add(Footprint.Of(area));
         var built = NavigationGrid.Build(ground, obstacles, size, MathF.Max(0, agentRadius));
         if (built.WalkableCount == 0) Log.Write($"The navigation surface on \"{Transform.Path}\" has no walkable ground: no NavigationArea marked Walkable is active in the scene.");
-        finder = new GridPathFinder(built);
+        finder = new JumpPointSearch(built);
         return built;
     }
 
@@ -52,12 +52,32 @@ public sealed class NavigationSurface : Component
         var map = Grid;
         var (startCell, _) = map.NearestWalkable(from);
         var (goalCell, goal) = map.NearestWalkable(to);
-        var cells = finder!.Find(startCell, goalCell);
-        if (cells.Count == 0) return [];
-        var points = new List<Vector3>(cells.Count + 1) { map.Ground(NavigationGrid.Flat(from), startCell) };
-        for (var i = 1; i < cells.Count; i++) points.Add(map.WorldCentreOf(cells[i]));
-        points.Add(cells[^1] == goalCell ? goal : map.WorldCentreOf(cells[^1]));
-        return PathSmoother.Smooth(map, points);
+        var turns = finder!.Find(startCell, goalCell);
+        if (turns.Count == 0) return [];
+        var path = Taut(map, from, startCell, goalCell, goal, turns);
+        if (turns[^1] != goalCell) return path;
+        // Grid routes of equal length can pass an obstacle on either side, and once pulled taut one side is often
+        // shorter; searching from the other end finds the other side often enough to be worth a second search.
+        var back = finder.Find(goalCell, startCell);
+        back.Reverse();
+        var other = Taut(map, from, startCell, goalCell, goal, back);
+        return Length(other) < Length(path) ? other : path;
+    }
+
+    static List<Vector3> Taut(NavigationGrid map, Vector3 from, int startCell, int goalCell, Vector3 goal, List<int> turns)
+    {
+        // The start cell's centre stays in, so the first straight run is walked from where the jumps began.
+        var points = new List<Vector3>(turns.Count + 2) { map.Ground(NavigationGrid.Flat(from), startCell) };
+        foreach (var cell in turns) points.Add(map.WorldCentreOf(cell));
+        points.Add(turns[^1] == goalCell ? goal : map.WorldCentreOf(turns[^1]));
+        return PathSmoother.Tighten(map, PathSmoother.Smooth(map, points));
+    }
+
+    static float Length(List<Vector3> path)
+    {
+        var sum = 0f;
+        for (var i = 1; i < path.Count; i++) sum += Vector3.Distance(path[i - 1], path[i]);
+        return sum;
     }
 
     /// <summary>The walkable point nearest to <paramref name="point"/>, or null when nothing is walkable.</summary>

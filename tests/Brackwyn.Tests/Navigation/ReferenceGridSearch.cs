@@ -1,12 +1,13 @@
 using System.Numerics;
+using Brackwyn.Platform;
 
-namespace Brackwyn.Platform;
+namespace Brackwyn.Tests.Navigation;
 
 /// <summary>
-/// A* over the cells of a <see cref="NavigationGrid"/>, eight neighbours, no cutting past a blocked corner.
-/// Keeps its work arrays between queries so a query allocates only its result.
+/// The plain search the game's paths are measured against: A* over every cell of a <see cref="NavigationGrid"/>,
+/// eight neighbours, no cutting past a blocked corner. Slow on open ground, but plainly right.
 /// </summary>
-internal sealed class GridPathFinder(NavigationGrid grid)
+sealed class ReferenceGridSearch(NavigationGrid grid)
 {
     static readonly float Diagonal = MathF.Sqrt(2);
 
@@ -16,6 +17,19 @@ internal sealed class GridPathFinder(NavigationGrid grid)
     readonly int[] done = new int[grid.CellCount];
     readonly PriorityQueue<int, float> open = new();
     int query;
+
+    /// <summary>The corners of the path from a to b as the game found them before it jumped: every cell searched, then pulled taut.</summary>
+    public List<Vector3> FindPath(Vector3 from, Vector3 to)
+    {
+        var (startCell, _) = grid.NearestWalkable(from);
+        var (goalCell, goal) = grid.NearestWalkable(to);
+        var cells = Find(startCell, goalCell);
+        if (cells.Count == 0) return [];
+        var points = new List<Vector3>(cells.Count + 1) { grid.Ground(NavigationGrid.Flat(from), startCell) };
+        for (var i = 1; i < cells.Count; i++) points.Add(grid.WorldCentreOf(cells[i]));
+        points.Add(cells[^1] == goalCell ? goal : grid.WorldCentreOf(cells[^1]));
+        return PathSmoother.Smooth(grid, points);
+    }
 
     /// <summary>
     /// The cells from start to goal, both included. When the goal cannot be reached the path ends at the reachable
