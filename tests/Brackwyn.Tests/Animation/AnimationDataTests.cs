@@ -31,6 +31,7 @@ public class AnimationDataTests
     [InlineData("\"tracks\": [ { \"path\": \"Body/LegR\"", "clips[0].tracks[0].path", "has no part at \"Body/LegR\"")]
     [InlineData("\"value\": [0, 0, 0]", "clips[0].tracks[0].keys[0].value", "a Rotation key needs 3 numbers, got 2", "\"value\": [0, 0]")]
     [InlineData("\"kind\": \"Float\"", "states[0].blendParameter", "\"speedPercent\" is a bool; a blend needs a float", "\"kind\": \"Bool\"")]
+    [InlineData("\"property\": \"Rotation\", \"keys\": [ { \"time\": 0, \"value\": [0, 0, 0] } ]", "clips[0].tracks[0].property", "RectPosition needs a UiRect", "\"property\": \"RectPosition\", \"keys\": [ { \"time\": 0, \"value\": [0, 0] } ]")]
     public void Damaged_animation_data_names_the_field(string original, string field, string message, string? replacement = null)
     {
         var json = Walker.Replace("%CLIP%", "idle");
@@ -39,6 +40,28 @@ public class AnimationDataTests
         using var game = Game(json);
         Assert.False(game.Engine.Start());
         Assert.Contains(game.Log.Lines, l => l.Contains($"field \"{field}\"") && l.Contains(message));
+    }
+
+    [Fact]
+    public void The_dialogue_box_file_slides_the_box_up_while_it_is_open_and_down_again()
+    {
+        using var game = Game("""
+            { "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
+              { "name": "Box", "components": [ { "type": "UiRect", "position": [0, -320] }, { "type": "Animator", "controller": "DialogueBox" } ] } ] } ] }
+            """).Start();
+        var box = game.Component<UiRect>("Canvas/Box");
+        var animator = game.Component<Animator>("Canvas/Box");
+        game.RunFor(1);
+        Assert.Equal(-320f, box.position.Y);
+        animator.SetBool("IsOpen", true);
+        game.RunFor(0.16f);
+        Assert.InRange(box.position.Y, -250f, -50f);
+        game.RunFor(0.3f);
+        Assert.Equal(20f, box.position.Y);
+        animator.SetBool("IsOpen", false);
+        game.RunFor(0.5f);
+        Assert.Equal(-320f, box.position.Y);
+        Assert.Equal(0f, box.position.X);
     }
 
     [Fact]

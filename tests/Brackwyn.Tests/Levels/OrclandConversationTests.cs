@@ -134,4 +134,36 @@ public class OrclandConversationTests
         Assert.Null(game.Scene.FindPath("PeekStone"));
         Assert.Null(game.Scene.FindPath("FirstBomb"));
     }
+
+    [Fact]
+    public void After_the_goblin_the_elder_gives_his_second_conversation_once_then_only_grumbles()
+    {
+        using var game = Orcland();
+        var elder = game.Object("ElderGoblin");
+        var box = game.Component<DialogManager2>("DialogueCanvas/Box");
+        var creature = game.Scene.FindWithTag("Player")!;
+        elder.GetComponent<ElderGoblin>()!.haveEatenBombja = true;
+
+        bool WalkUp(Func<bool> done) => game.RunUntil(() =>
+        {
+            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(ScreenPointOf(game, elder.Transform.Position));
+            return done();
+        }, 20);
+        Assert.True(WalkUp(() => box.Sentences.Count > 0));
+        game.RunFor(0.5f);
+        Assert.Equal("orc-elder-thanks-1", game.Component<AudioSource>("DialogueCanvas/Box").clip!.Name);
+        while (game.Component<Animator>("DialogueCanvas/Box").GetBool("IsOpen"))
+        {
+            game.RunFor(1);
+            game.Click("DialogueCanvas/Box/Continue");
+        }
+        Assert.True(elder.GetComponent<ElderGoblin>()!.haveHandedOverTransformix);
+
+        // Away from him and back: he has nothing left to say.
+        game.Tap(ScreenPointOf(game, new Vector3(0, 0, -4)));
+        Assert.True(game.RunUntil(() => Vector3.Distance(creature.Transform.Position, elder.Transform.Position) > 4, 8));
+        Assert.True(WalkUp(() => game.Log.Lines.Contains("Fuck Off")));
+        Assert.Equal(1, game.Log.Lines.Count(l => l == "Starting Conversation with:Elder Goblin"));
+        Assert.True(creature.GetComponent<MTPlayerContoller>()!.Enabled);
+    }
 }

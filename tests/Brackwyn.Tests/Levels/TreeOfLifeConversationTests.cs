@@ -67,6 +67,16 @@ public class TreeOfLifeConversationTests
     }
 
     [Fact]
+    public void Walking_up_to_the_tree_starts_her_conversation_too()
+    {
+        using var game = TreeOfLife();
+        game.HoldKey(Key.W);
+        Assert.True(game.RunUntil(() => game.Component<Animator>("DialogueCanvas/Box").GetBool("IsOpen"), 6));
+        Assert.False(game.Scene.FindWithTag("Player")!.GetComponent<ThirdPersonCharacterControl>()!.Enabled);
+        Assert.InRange(game.Scene.FindWithTag("Player")!.Transform.Position.Z, 8, 10.5);
+    }
+
+    [Fact]
     public void Fighting_eats_the_tree_and_the_end_panel_leads_on_to_orcland()
     {
         using var game = TreeOfLife();
