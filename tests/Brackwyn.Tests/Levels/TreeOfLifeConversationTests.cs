@@ -98,16 +98,16 @@ public class TreeOfLifeConversationTests
         using var game = TreeOfLife();
         game.RunFor(2);
         Assert.Equal("Tree of Life", game.Component<UiText>("Ui/RegionName").text);
-        var narration = game.Component<TypeWriter>("Story/Narration");
-        Assert.True(game.Component<AudioSource>("Story/Narration").IsPlaying);
+        var narration = game.Component<TypeWriter>("Story/Narration/Line");
+        Assert.True(game.Component<AudioSource>("Story/Narration/Line").IsPlaying);
         game.RunFor(2);
-        Assert.Equal(narration.fullText, game.Component<UiText>("Story/Narration").text);
+        Assert.Equal(narration.fullText, game.Component<UiText>("Story/Narration/Line").text);
 
         game.Click("Story/ReadSign");
         game.RunFor(0.5f);
-        Assert.StartsWith("The sign", game.Component<UiText>("Story/Narration").text);
+        Assert.StartsWith("The sign", game.Component<UiText>("Story/Narration/Line").text);
         game.RunFor(4);
-        Assert.EndsWith("where the path ends.", game.Component<UiText>("Story/Narration").text);
+        Assert.EndsWith("where the path ends.", game.Component<UiText>("Story/Narration/Line").text);
     }
 
     [Fact]
