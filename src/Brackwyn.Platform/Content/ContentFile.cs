@@ -13,18 +13,6 @@ public static class ContentFile
     /// <summary>How messages name a content file: its name, as designers know it.</summary>
     public static string Label(string path) => Path.GetFileName(path);
 
-    public static byte[] ReadBytes(string path)
-    {
-        try
-        {
-            return BoundedFile.ReadBytes(path);
-        }
-        catch (UnreadableFileException e)
-        {
-            throw Unreadable(path, e.Reason);
-        }
-    }
-
     public static string ReadText(string path)
     {
         try
@@ -38,17 +26,16 @@ public static class ContentFile
     }
 
     /// <summary>The file's JSON; the caller disposes it.</summary>
-    public static JsonDocument ReadJson(string path) => ParseJson(ReadText(path), Label(path));
-
-    public static JsonDocument ParseJson(string json, string label)
+    public static JsonDocument ReadJson(string path)
     {
+        var text = ReadText(path);
         try
         {
-            return JsonDocument.Parse(json, JsonOptions);
+            return JsonDocument.Parse(text, JsonOptions);
         }
         catch (JsonException e)
         {
-            throw new ContentLoadException([new ContentProblem(label, null, null, null, $"not valid JSON: {e.Message}")]);
+            throw new ContentLoadException([new ContentProblem(Label(path), null, null, null, $"not valid JSON: {e.Message}")]);
         }
     }
 
