@@ -1,6 +1,6 @@
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>
 /// Holds an object that hides the player at 20 % opacity while something keeps calling

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>
 /// Third-person orbit camera turned by the on-screen joystick. A detached pivot follows the target and

@@ -1,11 +1,11 @@
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>Keeps a sign or sprite turned exactly like the camera, so it always reads face-on.</summary>
 public sealed class CameraFacingBillboard : Component
 {
-    public Platform.Camera? m_Camera;
+    public Camera? m_Camera;
 
     protected override void OnLateUpdate()
     {

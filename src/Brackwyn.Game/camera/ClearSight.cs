@@ -1,6 +1,6 @@
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>
 /// On a camera: everything the view ray meets fades out, up to the first object tagged "KeepVisible".

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>Follows the target from a fixed direction; the mouse wheel scales the distance.</summary>
 public sealed class MTCameraController : Component, IValidatedByLoader

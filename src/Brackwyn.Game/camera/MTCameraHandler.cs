@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>
 /// One finger pans this camera over the ground inside a fixed rectangle; a pinch or the wheel narrows and widens
@@ -16,13 +16,13 @@ public sealed class MTCameraHandler : Component
     static readonly float[] BoundsZ = [-18f, -4f];
     static readonly float[] ZoomBounds = [10f, 85f];
 
-    Platform.Camera? cam;
+    Camera? cam;
     Vector3 lastPanPosition;
     int panFingerId;
     bool wasZoomingLastFrame;
     Vector2[] lastZoomPositions = new Vector2[2];
 
-    protected override void OnLoad() => cam = GetComponent<Platform.Camera>();
+    protected override void OnLoad() => cam = GetComponent<Camera>();
 
     protected override void OnUpdate()
     {

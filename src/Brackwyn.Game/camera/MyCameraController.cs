@@ -1,6 +1,6 @@
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>
 /// Drag-to-look: the drag on a <see cref="TouchField"/> turns the target and, unless Left Shift is held, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>Pinch or wheel change this camera's field of view within wide bounds. Scrolling forward widens it.</summary>
 public sealed class PinchAndZoom : Component
@@ -10,9 +10,9 @@ public sealed class PinchAndZoom : Component
     readonly float TouchZoomSpeed = 0.1f;
     readonly float ZoomMinBound = 0.1f;
     readonly float ZoomMaxBound = 179.9f;
-    Platform.Camera? cam;
+    Camera? cam;
 
-    protected override void OnStart() => cam = GetComponent<Platform.Camera>();
+    protected override void OnStart() => cam = GetComponent<Camera>();
 
     protected override void OnUpdate()
     {

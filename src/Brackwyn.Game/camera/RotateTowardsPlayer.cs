@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>Turns the object gradually to face its target, pitch included.</summary>
 public sealed class RotateTowardsPlayer : Component

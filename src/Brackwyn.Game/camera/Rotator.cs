@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>Spins every child present at start-up about the world's up axis.</summary>
 public sealed class Rotator : Component

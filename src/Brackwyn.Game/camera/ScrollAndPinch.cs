@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>
 /// On the ground object: drags, pinches and twists move the camera so that the ground point under the first
@@ -9,11 +9,11 @@ namespace Brackwyn.Game.Camera;
 /// </summary>
 public sealed class ScrollAndPinch : Component
 {
-    public Platform.Camera? Camera;
+    public Camera? Camera;
     public bool Rotate;
     Plane Plane;
 
-    protected override void OnLoad() => Camera ??= Platform.Camera.Main(Scene);
+    protected override void OnLoad() => Camera ??= Camera.Main(Scene);
 
     protected override void OnUpdate()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Camera;
+namespace Brackwyn.Game.Cameras;
 
 /// <summary>A screen area that reports how far the finger (or mouse) holding it moved since the last frame.</summary>
 public sealed class TouchField : PointerHandler

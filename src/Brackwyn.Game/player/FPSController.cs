@@ -10,7 +10,7 @@ public sealed class FPSController : Component
     public float runningSpeed = 11.5f;
     public float jumpSpeed = 8f;
     public float gravity = 20f;
-    public Platform.Camera? playerCamera;
+    public Camera? playerCamera;
     public float lookSpeed = 2f;
     public float lookXLimit = 45f;
     CharacterController? characterController;

@@ -15,7 +15,7 @@ public sealed class MTPlayerContoller : Component
 
     public int movementMask = Layers.DefaultRaycastMask;
     MTPlayerMotor? motor;
-    Platform.Camera? cam;
+    Camera? cam;
     int panFingerId;
     bool wasZoomingLastFrame;
     Vector2[] lastZoomPositions = new Vector2[2];
@@ -35,7 +35,7 @@ public sealed class MTPlayerContoller : Component
 
     protected override void OnStart()
     {
-        cam = Platform.Camera.Main(Scene);
+        cam = Camera.Main(Scene);
         motor = GetComponent<MTPlayerMotor>();
     }
 

@@ -13,11 +13,11 @@ public sealed class PinchZoomCamera : Component, IValidatedByLoader
     public float maxFieldOfView = 80f;
     public float degreesPerNotch = 4f;
 
-    Platform.Camera? cam;
+    Camera? cam;
 
     protected override void OnStart()
     {
-        cam = GetComponent<Platform.Camera>();
+        cam = GetComponent<Camera>();
         if (cam is null) Log.Write($"{this} has no Camera to zoom.");
     }
 

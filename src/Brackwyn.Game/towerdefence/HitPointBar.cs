@@ -31,7 +31,7 @@ public sealed class HitPointBar : Component
 
     protected override void OnLateUpdate()
     {
-        if (Platform.Camera.Main(Scene) is { } camera)
+        if (Camera.Main(Scene) is { } camera)
         {
             var view = camera.Transform;
             Transform.LookAt(Transform.Position + view.Forward, view.Up);

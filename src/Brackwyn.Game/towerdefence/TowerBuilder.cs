@@ -43,7 +43,7 @@ public sealed class TowerBuilder : Component
 
     Transform? PadUnder(Vector2 screenPoint)
     {
-        if (Platform.Camera.Main(Scene) is not { } camera) return null;
+        if (Camera.Main(Scene) is not { } camera) return null;
         var ray = camera.ScreenPointToRay(screenPoint);
         Transform? nearest = null;
         var distance = float.MaxValue;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Brackwyn.Game.Camera;
+using Brackwyn.Game.Cameras;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 
-namespace Brackwyn.Tests.Camera;
+namespace Brackwyn.Tests.Cameras;
 
 public class CameraGyroTests
 {
@@ -17,7 +17,7 @@ public class CameraGyroTests
             var camera = s.CreateObject("Main Camera");
             camera.Transform.Position = Start;
             camera.Transform.Rotation = SceneRotation;
-            camera.AddComponent<Platform.Camera>();
+            camera.AddComponent<Camera>();
             camera.AddComponent<CameraGyro>();
         })]).Start();
         game.GyroAttitude = attitude;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Brackwyn.Game.Camera;
+using Brackwyn.Game.Cameras;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 
-namespace Brackwyn.Tests.Camera;
+namespace Brackwyn.Tests.Cameras;
 
 public class ClearSightTests
 {
@@ -21,7 +21,7 @@ public class ClearSightTests
     static HeadlessGame Corridor() => HeadlessGame.With([SceneEntry.FromCode("Corridor", s =>
     {
         var camera = s.CreateObject("Camera");
-        camera.AddComponent<Platform.Camera>();
+        camera.AddComponent<Camera>();
         camera.AddComponent<ClearSight>();
         Block(s, "Glass", 3, withModel: false);
         Block(s, "Wall", 6);

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Brackwyn.Game.Camera;
+using Brackwyn.Game.Cameras;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 
-namespace Brackwyn.Tests.Camera;
+namespace Brackwyn.Tests.Cameras;
 
 public class MyCameraControllerTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Brackwyn.Game.Camera;
+using Brackwyn.Game.Cameras;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 
-namespace Brackwyn.Tests.Camera;
+namespace Brackwyn.Tests.Cameras;
 
 public class ScrollAndPinchTests
 {
@@ -14,7 +14,7 @@ public class ScrollAndPinchTests
             var camera = s.CreateObject("Camera");
             camera.Transform.Position = new Vector3(0, 10, 0);
             camera.Transform.EulerAngles = new Vector3(90, 0, 0);
-            camera.AddComponent<Platform.Camera>();
+            camera.AddComponent<Camera>();
             s.CreateObject("Ground").AddComponent<ScrollAndPinch>().Rotate = rotate;
         })]).Start();
         game.TouchSupported = true;
@@ -24,7 +24,7 @@ public class ScrollAndPinchTests
 
     static Vector2 OnScreen(HeadlessGame game, Vector3 world)
     {
-        var p = game.Component<Platform.Camera>("Camera").WorldToScreenPoint(world);
+        var p = game.Component<Camera>("Camera").WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 

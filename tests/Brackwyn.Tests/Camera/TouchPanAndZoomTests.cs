@@ -1,9 +1,9 @@
 using System.Numerics;
-using Brackwyn.Game.Camera;
+using Brackwyn.Game.Cameras;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 
-namespace Brackwyn.Tests.Camera;
+namespace Brackwyn.Tests.Cameras;
 
 public class TouchPanAndZoomTests
 {
@@ -14,7 +14,7 @@ public class TouchPanAndZoomTests
             var camera = s.CreateObject("Camera");
             camera.Transform.Position = position;
             camera.Transform.EulerAngles = euler;
-            camera.AddComponent<Platform.Camera>();
+            camera.AddComponent<Camera>();
             camera.AddComponent<T>();
         })]).Start();
         game.TouchSupported = touch;
@@ -22,7 +22,7 @@ public class TouchPanAndZoomTests
         return game;
     }
 
-    static float FieldOfView(HeadlessGame game) => game.Component<Platform.Camera>("Camera").fieldOfView;
+    static float FieldOfView(HeadlessGame game) => game.Component<Camera>("Camera").fieldOfView;
 
     [Fact]
     public void Handler_pans_in_world_axes_stops_at_the_bounds_and_keeps_its_height()
@@ -96,7 +96,7 @@ public class TouchPanAndZoomTests
     public void PinchAndZoom_holds_its_bounds_every_frame_even_without_input()
     {
         using var game = CameraWith<PinchAndZoom>(Vector3.Zero, Vector3.Zero, touch: true);
-        game.Component<Platform.Camera>("Camera").fieldOfView = 200;
+        game.Component<Camera>("Camera").fieldOfView = 200;
         game.Step();
         Assert.Equal(179.9f, FieldOfView(game), 3);
     }

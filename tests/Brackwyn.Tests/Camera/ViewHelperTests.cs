@@ -1,9 +1,9 @@
 using System.Numerics;
-using Brackwyn.Game.Camera;
+using Brackwyn.Game.Cameras;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 
-namespace Brackwyn.Tests.Camera;
+namespace Brackwyn.Tests.Cameras;
 
 public class ViewHelperTests
 {
@@ -34,7 +34,7 @@ public class ViewHelperTests
         {
             var camera = s.CreateObject("Camera");
             camera.Transform.EulerAngles = new Vector3(25, 140, 10);
-            var view = camera.AddComponent<Platform.Camera>();
+            var view = camera.AddComponent<Camera>();
             var sign = s.CreateObject("Sign");
             sign.Transform.Position = new Vector3(5, 1, 5);
             sign.AddComponent<CameraFacingBillboard>().m_Camera = view;

@@ -16,7 +16,7 @@ public class SneakPeakTests
         peak.FirstBombPrefab = scene.CreateObject("Bomb");
         peak.FirstBombPrefab.Transform.Position = new Vector3(5, 0, 5);
         peak.NewCamera = scene.CreateObject("PeekCamera");
-        peak.NewCamera.AddComponent<Platform.Camera>();
+        peak.NewCamera.AddComponent<Camera>();
         peak.NewCamera.SetActiveWithoutHooks(false);
         peak.DescriptionText = scene.CreateObject("Caption");
         peak.DescriptionText.SetActiveWithoutHooks(false);
@@ -52,7 +52,7 @@ public class SneakPeakTests
 
         game.RunUntil(() => Shown(game, "PeekCamera"), 2);
         Assert.Equal(1, game.Engine.Time.Now - start, 1);
-        Assert.Same(game.Component<Platform.Camera>("PeekCamera"), Platform.Camera.Main(game.Scene));
+        Assert.Same(game.Component<Camera>("PeekCamera"), Camera.Main(game.Scene));
         Assert.False(Shown(game, "Player"));
 
         game.RunUntil(() => !Shown(game, "PeekCamera"), 10);

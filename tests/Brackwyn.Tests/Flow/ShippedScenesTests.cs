@@ -18,7 +18,7 @@ public class ShippedScenesTests
         using var game = HeadlessGame.FromContent().Start(name);
         game.Step(10);
         Assert.Equal(name, game.SceneName);
-        Assert.NotNull(Platform.Camera.Main(game.Scene));
+        Assert.NotNull(Camera.Main(game.Scene));
         Assert.DoesNotContain(game.Log.Lines, line => Trouble.Any(line.Contains));
     }
 

@@ -104,7 +104,7 @@ public class WorldMapTests
         var creature = game.Object("Creature").Transform;
         var minimap = game.Object("Hud/Minimap");
         var height = minimap.Transform.Position.Y;
-        Assert.NotSame(minimap.GetComponent<Platform.Camera>(), Platform.Camera.Main(game.Scene));
+        Assert.NotSame(minimap.GetComponent<Camera>(), Camera.Main(game.Scene));
 
         // Walk, turn the view by dragging, and jump: the creature's height and heading change.
         game.HoldKey(Key.W);

@@ -11,7 +11,7 @@ public class OrclandConversationTests
 {
     static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
     {
-        var p = Platform.Camera.Main(game.Scene)!.WorldToScreenPoint(world);
+        var p = Camera.Main(game.Scene)!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
@@ -122,12 +122,12 @@ public class OrclandConversationTests
         Assert.False(music.IsPlaying);
         Assert.NotNull(game.Scene.FindPath("FirstBomb"));
         game.RunFor(1.1f);
-        Assert.Equal("PeekCamera", Platform.Camera.Main(game.Scene)!.Name);
+        Assert.Equal("PeekCamera", Camera.Main(game.Scene)!.Name);
         Assert.False(creature.ActiveSelf);
 
         Assert.True(game.RunUntil(() => creature.ActiveSelf, 9));
         Assert.Equal(9, game.Engine.Time.Now - start, 1);
-        Assert.Equal("Main Camera", Platform.Camera.Main(game.Scene)!.Name);
+        Assert.Equal("Main Camera", Camera.Main(game.Scene)!.Name);
         Assert.True(music.IsPlaying);
         Assert.False(game.Object("PeekCaption").ActiveSelf);
         game.Step(2);

@@ -14,7 +14,7 @@ public class OrclandPlayThroughTests
 
     static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
     {
-        var p = Platform.Camera.Main(game.Scene)!.WorldToScreenPoint(world);
+        var p = Camera.Main(game.Scene)!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 

@@ -12,7 +12,7 @@ public class StoryPlayThroughTests
 {
     static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
     {
-        var p = Platform.Camera.Main(game.Scene)!.WorldToScreenPoint(world);
+        var p = Camera.Main(game.Scene)!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
@@ -71,17 +71,17 @@ public class StoryPlayThroughTests
     {
         game.Click("Ui/Instructions");
         var creature = game.Object("Creature").Transform;
-        var main = Platform.Camera.Main(game.Scene);
+        var main = Camera.Main(game.Scene);
 
         // North along the path to the lookout, then sideways to its foot.
         var lookout = game.Object("Lookout").Transform.Position;
         HoldUntil(game, Key.W, () => creature.Position.Z > lookout.Z, 12, $"stuck at {creature.Position}");
         HoldUntil(game, Key.D, () => game.Object("Ui/ClimbButton").ActiveSelf, 4, $"did not reach the lookout: {creature.Position}");
         game.Click("Ui/ClimbButton");
-        Assert.Equal("LookoutEye", Platform.Camera.Main(game.Scene)!.Name);
+        Assert.Equal("LookoutEye", Camera.Main(game.Scene)!.Name);
         Assert.False(game.Object("Controls").ActiveSelf);
         game.Click("Ui/LookoutPanel/DownButton");
-        Assert.Same(main, Platform.Camera.Main(game.Scene));
+        Assert.Same(main, Camera.Main(game.Scene));
         Assert.True(game.Object("Controls").ActiveSelf);
 
         // A hop on the way: the forest floor answers the landing.

@@ -9,7 +9,7 @@ public class TowerDefencePlayThroughTests
 {
     static void TapPad(HeadlessGame game, string pad)
     {
-        var camera = Platform.Camera.Main(game.Scene)!;
+        var camera = Camera.Main(game.Scene)!;
         var at = camera.WorldToScreenPoint(game.Object(pad).Transform.Position, game.ScreenSize);
         game.Tap(new Vector2(at.X, at.Y));
     }

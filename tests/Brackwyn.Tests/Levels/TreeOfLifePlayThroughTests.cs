@@ -16,7 +16,7 @@ public class TreeOfLifePlayThroughTests
         game.Click("Ui/Instructions");
         game.RunFor(0.5f);
         var creature = game.Scene.FindWithTag("Player")!;
-        var camera = Platform.Camera.Main(game.Scene)!.Transform;
+        var camera = Camera.Main(game.Scene)!.Transform;
         var start = creature.Transform.Position;
         var gap = Vector3.Distance(camera.Position, start);
 

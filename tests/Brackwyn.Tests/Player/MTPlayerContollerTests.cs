@@ -26,7 +26,7 @@ public class MTPlayerContollerTests
             var camera = scene.CreateObject("Camera");
             camera.Transform.Position = new Vector3(0, 10, -10);
             camera.Transform.LookAt(Vector3.Zero);
-            camera.AddComponent<Platform.Camera>();
+            camera.AddComponent<Camera>();
             scene.CreateObject("MainCanvas").AddComponent<Canvas>();
             var creature = scene.CreateObject("Creature");
             creature.Tag = "Player";
@@ -131,7 +131,7 @@ public class MTPlayerContollerTests
     {
         using var game = Level();
         game.Step();
-        var camera = game.Component<Platform.Camera>("Camera");
+        var camera = game.Component<Camera>("Camera");
         game.PutFinger(0, new Vector2(600, 360));
         game.PutFinger(1, new Vector2(700, 360));
         game.Step();

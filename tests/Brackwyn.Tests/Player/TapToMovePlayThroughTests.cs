@@ -43,7 +43,7 @@ public class TapToMovePlayThroughTests
 
     static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
     {
-        var p = game.Component<Platform.Camera>("Main Camera").WorldToScreenPoint(world);
+        var p = game.Component<Camera>("Main Camera").WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 

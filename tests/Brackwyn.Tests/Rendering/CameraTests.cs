@@ -4,8 +4,6 @@ using Brackwyn.Tests.Support;
 
 namespace Brackwyn.Tests.Rendering;
 
-using Camera = Brackwyn.Platform.Camera;
-
 public class CameraTests
 {
     static readonly Vector2 Screen = new(1280, 720);

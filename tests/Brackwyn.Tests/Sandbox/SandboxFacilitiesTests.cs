@@ -71,7 +71,7 @@ public class SandboxFacilitiesTests
     public void Wheel_and_pinch_zoom_the_camera_within_its_range()
     {
         using var game = HeadlessGame.FromContent().Start("Sandbox");
-        var camera = game.Component<Platform.Camera>("Main Camera");
+        var camera = game.Component<Camera>("Main Camera");
         var start = camera.fieldOfView;
 
         game.Scroll(2);
