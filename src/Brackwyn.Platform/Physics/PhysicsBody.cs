@@ -25,6 +25,8 @@ internal sealed class PhysicsBody
     float appliedMass;
     // Jitter applies a force one step late; here it acts in the very next step, as a script expects.
     Vector3 pendingAcceleration;
+    // A kinematic body left where it was for this step; it need not be set down again after it.
+    bool heldStill;
 
     public PhysicsBody(PhysicsWorld owner, World world, Transform transform, Rigidbody? rigidbody, bool moves)
     {
@@ -139,6 +141,7 @@ internal sealed class PhysicsBody
         {
             // Kinematic bodies push others well only when they move by velocity, not when they are set down.
             var from = Jitter.Position.ToNumerics();
+            heldStill = !moved;
             if (!moved) Jitter.Velocity = JVector.Zero;
             else if (Vector3.Distance(from, position) > TeleportDistance) { Jitter.Position = position.ToJitter(); Jitter.Velocity = JVector.Zero; }
             else Jitter.Velocity = ((position - from) / dt).ToJitter();
@@ -162,7 +165,9 @@ internal sealed class PhysicsBody
             syncedPosition = Transform.Position;
             syncedRotation = Transform.Rotation;
         }
-        else if (Jitter.MotionType == MotionType.Kinematic)
+        // Setting the position refits the body in the broad phase and wakes it, which a body that stood still does
+        // not need: it is still where it was sent, and may fall asleep like any other at rest.
+        else if (Jitter.MotionType == MotionType.Kinematic && !heldStill)
         {
             Jitter.Position = syncedPosition.ToJitter();
         }
