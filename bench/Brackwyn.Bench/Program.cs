@@ -5,6 +5,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["terrain"] = Brackwyn.Bench.Terrain.TerrainBench.Run,
     ["physics"] = Brackwyn.Bench.Physics.PhysicsBench.Run,
     ["dispatch"] = Brackwyn.Bench.SceneGraph.DispatchBench.Run,
+    ["towerdefence"] = Brackwyn.Bench.TowerDefence.TowerDefenceBench.Run,
 };
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
 foreach (var name in chosen)

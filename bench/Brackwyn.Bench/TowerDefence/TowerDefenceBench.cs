@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brackwyn.Game.TowerDefence;
+using Brackwyn.Platform;
+
+namespace Brackwyn.Bench.TowerDefence;
+
+/// <summary>
+/// Headless frames of a tower-defence field under load: 40 towers (shooting and catcher, from the shipped
+/// templates) along a straight road and a crowd of attackers walking it, all with hit points too deep to run
+/// out, so the load holds still while it is timed. Towers aim and fire and shots fly; with the towers at the
+/// road's edge (as on the field) every attacker ends up stopped at one and striking it, with the towers set
+/// back out of reach the attackers march on past them. The whole engine frame is timed, and then the same frame step by step (a copy of the order of
+/// <see cref="Engine.Frame"/>) to show what the behaviours' own hooks and sequences cost beside physics and animation.
+/// </summary>
+public static class TowerDefenceBench
+{
+    const float FrameSeconds = 0.02f; // one fixed physics step per frame, as at 50 frames a second
+    const int Towers = 40;
+    const int WarmUpFrames = 150;
+    const int MeasuredFrames = 500;
+    const float RoadLength = 300;
+
+    public static void Run()
+    {
+        Console.WriteLine($"Tower defence, headless: {Towers} towers along a {RoadLength} m road, attackers walking it, frames of {FrameSeconds} s, nothing drawn");
+        Console.WriteLine("| towers | attackers | frame ms | per attacker µs | bytes/frame | behaviours ms | behaviours per attacker µs | physics ms | animation ms | rest ms | shots in flight | attackers striking |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var (placing, offset) in new[] { ("at the road's edge", 2.4f), ("set back 5 m", 5f) })
+            Run(placing, offset);
+    }
+
+    static void Run(string placing, float offset)
+    {
+        var results = new List<(int Count, double Frame, double Behaviours)>();
+        foreach (var count in new[] { 50, 100, 200, 300 })
+        {
+            using var engine = Start(count, offset);
+            var (ms, bytes) = Measure(engine);
+            var phases = MeasurePhases(engine);
+            var scene = engine.ActiveScene!;
+            var shots = scene.FindComponents<TowerBullet>().Count() + scene.FindComponents<EnemyBullet>().Count();
+            var striking = scene.FindComponents<Enemy>().Count(e => e.EnemyTarget is not null);
+            Console.WriteLine($"| {placing} | {count} | {ms:0.000} | {ms * 1000 / count:0.0} | {bytes:0} | {phases.Behaviours:0.000} | {phases.Behaviours * 1000 / count:0.00} | {phases.Physics:0.000} | {phases.Animation:0.000} | {phases.Other:0.000} | {shots} | {striking} |");
+            results.Add((count, ms, phases.Behaviours));
+        }
+        var (first, last) = (results[0], results[^1]);
+        Console.WriteLine($"|  | Towers {placing}: from {first.Count} to {last.Count} attackers ({last.Count / (double)first.Count:0}x): the frame takes {last.Frame / first.Frame:0.00}x as long, "
+            + $"each further attacker adding {(last.Frame - first.Frame) * 1000 / (last.Count - first.Count):0.0} µs; the behaviours take {last.Behaviours / first.Behaviours:0.00}x, "
+            + $"{(last.Behaviours - first.Behaviours) * 1000 / (last.Count - first.Count):0.00} µs a further attacker. Goal: under 2 ms a frame at {Towers} towers and 300 attackers. |||||||||||");
+    }
+
+    /// <summary>Milliseconds a frame, by step: the behaviours' per-frame and late hooks and their timed sequences, physics (with the fixed hooks and trigger hooks), animation, and the rest.</summary>
+    static (double Behaviours, double Physics, double Animation, double Other) MeasurePhases(Engine engine)
+    {
+        var scene = engine.ActiveScene!;
+        long behaviours = 0, physics = 0, animation = 0, rest = 0;
+        var clock = new Stopwatch();
+        void Timed(ref long total, Action step)
+        {
+            clock.Restart();
+            step();
+            total += clock.ElapsedTicks;
+        }
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            Timed(ref rest, () =>
+            {
+                engine.Time.BeginFrame(FrameSeconds);
+                engine.Input.BeginFrame();
+                UiEvents.Dispatch(scene, engine.Input);
+            });
+            Timed(ref physics, () =>
+            {
+                scene.Live.FixedUpdate();
+                scene.Physics.Step(engine.Time.FixedDeltaTime);
+            });
+            Timed(ref rest, scene.Lifecycle.RunStarts);
+            Timed(ref behaviours, () =>
+            {
+                scene.Live.Update();
+                engine.Sequences.StepDue();
+                scene.Live.LateUpdate();
+            });
+            Timed(ref animation, scene.Live.Animate);
+            Timed(ref rest, () =>
+            {
+                scene.RemoveDue();
+                engine.Log.FrameEnded();
+            });
+        }
+        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / MeasuredFrames;
+        return (Ms(behaviours), Ms(physics), Ms(animation), Ms(rest));
+    }
+
+    static Engine Start(int attackers, float offset)
+    {
+        var content = ContentFolder.SetupFor(ContentFolder.Locate(), null, new DebugLog(echoToConsole: false), Brackwyn.Game.GameAssembly.Instance);
+        Engine? made = null;
+        var setup = content with { Catalog = new SceneCatalog([SceneEntry.FromCode("Road", scene => Fill(made!, scene, attackers, offset))]) };
+        made = new Engine(setup);
+        if (!made.Start()) throw new InvalidOperationException(string.Join(Environment.NewLine, made.Log.Lines));
+        return made;
+    }
+
+    static void Fill(Engine engine, Scene scene, int attackers, float offset)
+    {
+        var end = scene.CreateObject("End");
+        end.Transform.Position = new Vector3(RoadLength + 1000, 0, 0);
+        Transform[] path = [end.Transform];
+        var shooting = engine.Templates.Get("ShootingTower");
+        var catcher = engine.Templates.Get("CatcherTower");
+        for (var i = 0; i < Towers; i++)
+        {
+            // Both sides of the road, three shooting towers to each catcher.
+            var at = new Vector3((i + 0.5f) * RoadLength / Towers, 0, i % 2 == 0 ? offset : -offset);
+            var tower = scene.Instantiate(i % 4 == 3 ? catcher : shooting, at, Quaternion.Identity);
+            tower.GetComponent<Tower>()!.Towerbug!.GetComponent<TowerHP>()!.CastleHp = int.MaxValue / 2;
+        }
+        var beetle = engine.Templates.Get("Beetle");
+        for (var i = 0; i < attackers; i++)
+        {
+            var attacker = scene.Instantiate(beetle, new Vector3(i * RoadLength / attackers - 10, 0, 0), Quaternion.Identity);
+            var enemy = attacker.GetComponent<Enemy>()!;
+            enemy.waypoints = path;
+            enemy.Enemybug!.GetComponent<EnemyHp>()!.EnemyHP = int.MaxValue / 2;
+        }
+    }
+
+    static (double Ms, double Bytes) Measure(Engine engine)
+    {
+        for (var i = 0; i < WarmUpFrames; i++) engine.Frame(FrameSeconds);
+        GC.Collect();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < MeasuredFrames; i++) engine.Frame(FrameSeconds);
+        clock.Stop();
+        return (clock.Elapsed.TotalMilliseconds / MeasuredFrames, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)MeasuredFrames);
+    }
+}
