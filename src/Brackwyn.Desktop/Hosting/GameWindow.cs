@@ -35,7 +35,7 @@ public static class GameWindow
         }
         var preferencesFile = DataFolder.PreferencesFile(options.PreferencesFile);
         // A replay keeps its store in memory, seeded from the recording: it must neither read nor change the player's.
-        using var log = replay is null ? new DebugLog(Path.Combine(Path.GetDirectoryName(preferencesFile)!, LogFileName)) : new DebugLog();
+        using var log = replay is null ? new DebugLog(LogFile(preferencesFile)) : new DebugLog();
         EngineSetup setup;
         try
         {
@@ -193,6 +193,10 @@ public static class GameWindow
         clock.FrameStarts();
         return clock;
     }
+
+    /// <summary>The log sits beside the preferences file; beside a device or a pipe (a mistaken --prefs) it stays in the data folder.</summary>
+    static string LogFile(string preferencesFile) =>
+        Path.Combine(BoundedFile.IsRegularOrAbsent(preferencesFile) ? Path.GetDirectoryName(preferencesFile)! : DataFolder.Default(), LogFileName);
 
     static int Fail(DebugLog log, string message)
     {

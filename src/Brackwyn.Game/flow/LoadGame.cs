@@ -11,7 +11,13 @@ public sealed class LoadGame : Component
     IEnumerator LoadGameRoutine()
     {
         yield return Wait.Seconds(4);
-        if (Preferences.GetInt("LOADMENU") == 1) Scenes.Load(Preferences.GetString("SAVEDLEVEL"));
-        else Scenes.Load("WelcomeScene");
+        var saved = Preferences.GetString("SAVEDLEVEL");
+        // A stored name that is no scene (an old or edited save) must not keep the player on the splash.
+        if (Preferences.GetInt("LOADMENU") == 1 && Engine.Catalog.IndexOf(saved) >= 0) Scenes.Load(saved);
+        else
+        {
+            if (Preferences.GetInt("LOADMENU") == 1) Log.Write($"The saved scene {DebugLog.Quote(saved)} is not in the build list; opening the welcome screen.");
+            Scenes.Load("WelcomeScene");
+        }
     }
 }

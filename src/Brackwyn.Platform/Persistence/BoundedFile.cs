@@ -65,6 +65,21 @@ public static class BoundedFile
         }
     }
 
+    /// <summary>True when the path is a regular file or nothing yet: somewhere a file of the game's can be, and so a folder that holds them.</summary>
+    public static bool IsRegularOrAbsent(string path)
+    {
+        if (!Path.Exists(path)) return true;
+        try
+        {
+            Check(path, long.MaxValue);
+            return true;
+        }
+        catch (UnreadableFileException)
+        {
+            return false;
+        }
+    }
+
     static void Check(string path, long limit)
     {
         if (Directory.Exists(path)) throw new UnreadableFileException(path, "is a folder, not a file");

@@ -101,17 +101,16 @@ public sealed class InputRecording
         string[] lines;
         try
         {
-            if (!File.Exists(path)) throw new InvalidDataException($"The recording {path} does not exist.");
-            lines = File.ReadAllLines(path);
+            lines = BoundedFile.ReadText(path).Split('\n');
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnreadableFileException e)
         {
-            throw new InvalidDataException($"The recording {path} could not be read: {e.Message}");
+            throw new InvalidDataException($"The recording {e.FilePath} could not be read: it {e.Reason}.");
         }
         var at = 0;
         try
         {
-            if (lines.Length == 0) throw new FormatException("the file is empty");
+            if (lines.All(string.IsNullOrWhiteSpace)) throw new FormatException("the file is empty");
             at = 1;
             var start = Header(JsonNode.Parse(lines[0]) as JsonObject ?? throw new FormatException("the first line is not a JSON object"));
             var frames = new List<RecordedFrame>();

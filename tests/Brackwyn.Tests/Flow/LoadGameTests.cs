@@ -40,7 +40,7 @@ public class LoadGameTests
     [InlineData("")]
     [InlineData("orcland")]
     [InlineData("/etc/passwd")]
-    public void A_stored_name_outside_the_build_list_loads_nothing_and_the_boot_scene_stays(string savedLevel)
+    public void A_stored_name_outside_the_build_list_selects_nothing_and_the_welcome_screen_opens_instead(string savedLevel)
     {
         using var game = Boot(p =>
         {
@@ -49,8 +49,8 @@ public class LoadGameTests
         });
         game.StartUp();
         game.RunFor(6);
-        Assert.Equal("Boot", game.SceneName);
-        Assert.Contains($"There is no scene named \"{savedLevel}\" in the build list; staying in \"Boot\".", game.Log.Lines);
+        Assert.Equal("WelcomeScene", game.SceneName);
+        Assert.Contains($"The saved scene \"{savedLevel}\" is not in the build list; opening the welcome screen.", game.Log.Lines);
     }
 
     [Fact]

@@ -85,6 +85,13 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_that_is_a_folder_or_missing_is_refused_with_the_reason()
+    {
+        Assert.Contains("is a folder", Assert.Throws<InvalidDataException>(() => InputRecording.Load(folder.FullName)).Message);
+        Assert.Contains("does not exist", Assert.Throws<InvalidDataException>(() => InputRecording.Load(InFolder("none.jsonl"))).Message);
+    }
+
+    [Fact]
     public void The_desktop_refuses_a_damaged_recording_with_exit_code_2()
     {
         var file = InFolder("bad.jsonl");
