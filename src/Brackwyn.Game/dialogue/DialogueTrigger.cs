@@ -6,6 +6,7 @@ namespace Brackwyn.Game.Story;
 public sealed class DialogueTrigger : Component
 {
     public Dialogue dialogue = new();
+    bool reported;
 
     /// <summary>Uses the joystick levels' manager when the scene has one, else the tap-to-move one.</summary>
     public void TriggerDialogue()
@@ -25,9 +26,13 @@ public sealed class DialogueTrigger : Component
         else manager.StartDialogue(dialogue);
     }
 
-    // A scene set up without its manager is a mistake of the scene, not a reason to stop the game.
-    void ReportNoManager(string wanted) =>
+    // A scene set up without its manager is a mistake of the scene, not a reason to stop the game; said once.
+    void ReportNoManager(string wanted)
+    {
+        if (reported) return;
+        reported = true;
         Log.Write($"The conversation of \"{Transform.Path}\" with {Describe()} cannot start: the scene \"{Scene.Name}\" holds no {wanted} to show it.");
+    }
 
     string Describe() => dialogue.name.Length > 0 ? $"\"{dialogue.name}\"" : "no speaker";
 }

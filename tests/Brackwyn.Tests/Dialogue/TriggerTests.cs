@@ -45,8 +45,10 @@ public class TriggerTests
         var visitor = FlowRig.Visitor(game.Scene, "Visitor", tag, -3, 0);
         game.Walk(visitor, Vector3.UnitX, 0.5f);
         Assert.Equal(starts, game.IsOpen());
-        var complaint = game.Log.Lines.Any(l => l.Contains("\"Volume\"") && l.Contains("no DialogueManager"));
-        Assert.Equal(tag == "Player" && !joystickScene, complaint);
+        game.Walk(visitor, -Vector3.UnitX, 0.5f);
+        game.Walk(visitor, Vector3.UnitX, 0.5f);
+        var complaints = game.Log.Lines.Count(l => l.Contains("\"Volume\"") && l.Contains("no DialogueManager"));
+        Assert.Equal(tag == "Player" && !joystickScene ? 1 : 0, complaints);
     }
 
     static void AddVolume(Scene scene) => FlowRig.Volume(scene, "Volume").AddComponent<DialogueTrigger>().dialogue = Greeting;
