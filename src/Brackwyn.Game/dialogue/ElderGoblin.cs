@@ -13,8 +13,10 @@ public sealed class ElderGoblin : Component
     Animator? animator;
     ClipPlayer? anim;
     NavMeshAgent? agent;
+    /// <summary>Set by the goblin fight once the goblin is beaten: the next greeting is the second conversation.</summary>
     public bool haveEatenBombja;
     public bool haveHandedOverTransformix;
+    /// <summary>The on-screen transform button: hidden from the start, shown by the second conversation.</summary>
     public GameObject? TransformixBtn;
 
     protected override void OnStart()
