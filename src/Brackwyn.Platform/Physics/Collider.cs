@@ -54,4 +54,4 @@ public abstract class Collider : Component, IValidatedByLoader
 }
 
 /// <summary>Everything a collider's shapes depend on; equal keys mean the built shapes are still right.</summary>
-internal readonly record struct ShapeKey(Vector3 Center, Vector3 Size, Matrix4x4 ToBody, Mesh? Mesh = null, int MeshVersion = 0);
+internal readonly record struct ShapeKey(Vector3 Center, Vector3 Size, Matrix4x4 ToBody, Mesh? Mesh = null, int MeshVersion = 0, CollisionSurface? Surface = null);

@@ -4,18 +4,27 @@ using Jitter2.Collision.Shapes;
 namespace Brackwyn.Platform;
 
 /// <summary>
-/// A static surface made of the triangles of <see cref="sharedMesh"/>. It is rebuilt when another mesh is
-/// assigned or the mesh reports a change. Triangles of zero area are left out; a mesh with bad indices
-/// gives no surface and one line in the log.
+/// A static surface made of the triangles of <see cref="sharedMesh"/>, or of a <see cref="surface"/> built ahead of
+/// time (which then wins). It is rebuilt when another mesh or surface is assigned or the mesh reports a change.
+/// Triangles of zero area are left out; a mesh with bad indices gives no surface and one line in the log.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     public Mesh? sharedMesh;
+    public CollisionSurface? surface;
 
-    internal override ShapeKey KeyFor(in Matrix4x4 toBody) => new(Vector3.Zero, Vector3.Zero, toBody, sharedMesh, sharedMesh?.Version ?? 0);
+    internal override ShapeKey KeyFor(in Matrix4x4 toBody) =>
+        new(Vector3.Zero, Vector3.Zero, toBody, sharedMesh, sharedMesh?.Version ?? 0, surface);
 
     internal override void BuildShapes(in Matrix4x4 toBody, List<RigidBodyShape> into)
     {
+        if (surface is { } ready)
+        {
+            // Made ahead in this object's space: as they are for a body of its own at unit scale and not yet in use.
+            if (toBody.IsIdentity && ready.Shapes.All(s => s.RigidBody is null)) into.AddRange(ready.Shapes);
+            else into.AddRange(ready.CopiesIn(toBody));
+            return;
+        }
         var mesh = sharedMesh;
         if (mesh is null || mesh.triangles.Length == 0) return;
         if (Problem(mesh) is string problem)

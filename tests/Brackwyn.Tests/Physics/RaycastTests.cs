@@ -122,6 +122,36 @@ public class RaycastTests
     }
 
     [Fact]
+    public async Task A_surface_built_on_another_thread_is_hit_like_its_mesh_whole_in_pieces_scaled_or_shared()
+    {
+        var grid = Grid(10, (x, z) => 0.5f + x * 0.1f);
+        var indices = grid.triangles.Select(i => (int)i).ToArray();
+        var (whole, pieces) = await Task.Run(() => (new CollisionSurface(grid.vertices, indices), CollisionSurface.Pieces(grid.vertices, indices, 30)));
+        Assert.Equal([30, 30, 30, 30, 30, 30, 20], pieces.Select(p => p.TriangleCount));
+        using var game = Play(scene =>
+        {
+            var cut = scene.CreateObject("Pieces");
+            foreach (var piece in pieces) cut.AddComponent<MeshCollider>().surface = piece;
+            foreach (var (name, x, scale) in new[] { ("Whole", 20f, 1f), ("Shared", 40f, 1f), ("Scaled", 60f, 2f) })
+            {
+                var o = scene.CreateObject(name);
+                o.Transform.Position = new Vector3(x, 0, 0);
+                o.Transform.LocalScale = Vector3.One * scale;
+                o.AddComponent<MeshCollider>().surface = whole;
+            }
+        });
+        game.Step();
+
+        foreach (var (x, z) in new[] { (0.2f, 0.3f), (4.5f, 9.9f), (9.7f, 5.5f) })
+            foreach (var (name, left, scale) in new[] { ("Pieces", 0f, 1f), ("Whole", 20f, 1f), ("Shared", 40f, 1f), ("Scaled", 60f, 2f) })
+            {
+                Assert.True(game.Scene.Physics.Raycast(new Vector3(left + x * scale, 10, z * scale), -Vector3.UnitY, 100, ~0, out var hit), $"{name} at ({x}, {z})");
+                Assert.Equal(name, hit.GameObject.Name);
+                Assert.Equal((0.5f + x * 0.1f) * scale, hit.Point.Y, 3);
+            }
+    }
+
+    [Fact]
     public void A_mesh_with_bad_indices_gives_no_surface_and_says_why()
     {
         using var game = Play(scene =>
