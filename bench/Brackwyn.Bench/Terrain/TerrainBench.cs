@@ -28,6 +28,7 @@ public static class TerrainBench
         var heights = TerrainAssets.Load<HeightMapSettings>("DefaultHeightMap", folder);
         var mesh = TerrainAssets.Load<MeshSettings>("DefaultMesh", folder);
         Console.WriteLine($"Terrain measurements on {Environment.ProcessorCount} cores, .NET {Environment.Version}, AVX2 {System.Runtime.Intrinsics.X86.Avx2.IsSupported}\n");
+        if (Environment.GetEnvironmentVariable("TERRAIN_MEMORY_ONLY") == "1") { Memory(heights, mesh, longFlightMinutes); return; }
         NoiseAgainstReference(heights);
         MeshBuilds(heights);
         if (Environment.GetEnvironmentVariable("TERRAIN_NOISE_ONLY") == "1") return;
@@ -165,23 +166,24 @@ public static class TerrainBench
         Console.WriteLine($"\nGoal within 250 ms with 8 workers: {(ofEight[3] <= 250 ? "met" : "NOT met")}; no slower than thread per request: {(Math.Max(ours[3], ofEight[3]) <= perRequest[3] * 1.05 ? "met" : "NOT met")}\n");
     }
 
-    readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered);
+    readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered, int PiecesPlaced);
 
     static void Flight(HeightMapSettings heights, MeshSettings mesh, float seconds)
     {
         var rowsToTry = new[] { 0, 1 };
         var flights = rowsToTry.Select(row => Fly(heights, mesh, seconds, row)).ToArray();
-        Console.WriteLine($"## Main thread while flying at 50 units/s for {seconds} s after the first fill and 3 s of warm-up (60 frames/s, real time)");
+        Console.WriteLine($"## Main thread while flying at 50 units/s for {seconds} s after the first fill and 6 s of warm-up (a collider placed and taken away, so the code is compiled) (60 frames/s, real time)");
+        Console.WriteLine("Whole headless frame = all terrain work of the frame: hooks, chunk refresh and release, collider pieces placed and taken away, physics steps inserting them, delivery.");
         Console.WriteLine("| collider row | main-thread work per frame | longest | 99th percentile | mean |");
         Console.WriteLine("|---|---|---|---|---|");
         for (var i = 0; i < flights.Length; i++)
         {
             var row = rows[rowsToTry[i]];
-            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | delivery: results handed over, meshes made ({flights[i].Delivered} results) | {Summary(flights[i].Delivery)} |");
-            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | whole headless frame: hooks, chunk refresh, physics building new mesh colliders, delivery | {Summary(flights[i].Whole)} |");
+            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | whole headless frame ({flights[i].PiecesPlaced} collider pieces placed) | {Summary(flights[i].Whole)} |");
+            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | of which delivery: results handed over, meshes made ({flights[i].Delivered} results) | {Summary(flights[i].Delivery)} |");
         }
-        var worstDelivery = flights.Max(f => f.Delivery.Max());
-        Console.WriteLine($"\nGoal under 4 ms for delivery: {(worstDelivery < 4 ? "met" : "NOT met")} (the GPU upload of a 2601-vertex chunk mesh adds about 0.1 ms on the desktop host)\n");
+        var worst = flights[0].Whole.Max();
+        Console.WriteLine($"\nGoal under 4 ms for the longest frame with full-detail colliders: {(worst < 4 ? "met" : "NOT met")} (the GPU upload of a 2601-vertex chunk mesh adds about 0.1 ms on the desktop host)\n");
     }
 
     static string Summary(double[] times)
@@ -196,15 +198,20 @@ public static class TerrainBench
         while (!Filled(run)) { run.Engine.Frame(1 / 60f); Thread.Sleep(1); }
         run.Requester.Enabled = false;
         const float frame = 1 / 60f;
-        var warmUp = (int)(3 / frame);
+        var warmUp = (int)(6 / frame);
         var frames = (int)(seconds / frame);
         var delivery = new double[frames];
         var whole = new double[frames];
         var clock = Stopwatch.StartNew();
         var delivered = 0;
+        var placed = 0;
         for (var i = -warmUp; i < frames; i++)
         {
             run.Viewer.Position += new Vector3(50 * frame, 0, 0);
+            var piecesBefore = Pieces(run);
+            var pauseBefore = GC.GetTotalPauseDuration();
+            var gen1Before = GC.CollectionCount(1);
+            var gen0Before = GC.CollectionCount(0);
             var frameWatch = Stopwatch.StartNew();
             run.Engine.Frame(frame);
             var before = run.Requester.Waiting;
@@ -216,14 +223,19 @@ public static class TerrainBench
                 delivery[i] = delivering;
                 whole[i] = frameWatch.Elapsed.TotalMilliseconds;
                 delivered += Math.Max(0, before - run.Requester.Waiting);
+                placed += Math.Max(0, Pieces(run) - piecesBefore);
+                if (Environment.GetEnvironmentVariable("TERRAIN_DIAG") == "1" && whole[i] > 3)
+                    Console.WriteLine($"DIAG frame {i}: {whole[i]:F2} ms, gc pause {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:F2} ms, gen0 {GC.CollectionCount(0) - gen0Before} gen1 {GC.CollectionCount(1) - gen1Before}, pieces {Pieces(run) - piecesBefore}, delivered {before - run.Requester.Waiting}, delivery {delivering:F2}");
             }
             // Keep real time, so the workers have the time a player would give them.
             var due = (i + warmUp + 1) * frame;
             while (clock.Elapsed.TotalSeconds < due) Thread.Sleep(1);
         }
         Drain(run);
-        return new FlightTimes(delivery, whole, delivered);
+        return new FlightTimes(delivery, whole, delivered, placed);
     }
+
+    static int Pieces(BenchGame run) => run.Generator.Chunks.Sum(c => c.Collider.PlacedPieces);
 
     static void Drain(BenchGame run)
     {
@@ -239,7 +251,14 @@ public static class TerrainBench
         run.Engine.Frame(1 / 60f);
         run.Requester.Enabled = false;
         Drain(run);
-        var (firstManaged, firstChunks, firstMesh) = Measure(run, baseline);
+        // The first fill as a player meets it: the ground under the viewer is solid too (which also makes the physics world).
+        run.Viewer.Position += new Vector3(1, 0, 0);
+        while (Pieces(run) == 0 || run.Generator.ColliderSlices.Waiting > 0)
+        {
+            run.Engine.Frame(1 / 60f);
+            Drain(run);
+        }
+        var first = Measure(run, baseline);
         var frames = (int)(minutes * 60 * 60);
         for (var i = 0; i < frames; i++)
         {
@@ -247,13 +266,13 @@ public static class TerrainBench
             run.Engine.Frame(1 / 60f);
             Drain(run);
         }
-        var (managed, chunks, meshBytes) = Measure(run, baseline);
-        Console.WriteLine($"## Memory (chunks are never freed)");
-        Console.WriteLine("| moment | chunks loaded | managed total | managed per chunk | of which mesh arrays |");
-        Console.WriteLine("|---|---|---|---|---|");
-        Console.WriteLine($"| after the first fill | {firstChunks} | {firstManaged / 1048576.0:F1} MB | {firstManaged / firstChunks / 1024.0:F0} KB | {firstMesh / firstChunks / 1024.0:F0} KB |");
-        Console.WriteLine($"| after {minutes} min at 50 units/s ({minutes * 60 * 50:F0} units) | {chunks} | {managed / 1048576.0:F1} MB | {managed / chunks / 1024.0:F0} KB | {meshBytes / chunks / 1024.0:F0} KB |");
-        Console.WriteLine($"\nGrowth: {(managed - firstManaged) / 1048576.0 / minutes:F1} MB per minute of flight in one direction; the desktop host keeps graphics-card copies only of meshes drawn in the last 120 frames, so that side does not grow. A chunk's height map is {53 * 53 * 4 / 1024.0:F0} KB.\n");
+        var after = Measure(run, baseline);
+        Console.WriteLine($"## Memory, full-detail colliders (chunks let go of their data half a chunk beyond the view distance)");
+        Console.WriteLine("| moment | chunks created | chunks holding data | collider pieces placed | managed total | of which mesh arrays | ratio |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine($"| after the first fill | {first.Created} | {first.Held} | {first.Pieces} | {first.Managed / 1048576.0:F1} MB | {first.MeshBytes / 1048576.0:F1} MB | 1.00× |");
+        Console.WriteLine($"| after {minutes} min at 50 units/s ({minutes * 60 * 50:F0} units) | {after.Created} | {after.Held} | {after.Pieces} | {after.Managed / 1048576.0:F1} MB | {after.MeshBytes / 1048576.0:F1} MB | {(double)after.Managed / first.Managed:F2}× |");
+        Console.WriteLine($"\nGoal within 1.5× of the first fill: {((double)after.Managed / first.Managed <= 1.5 ? "met" : "NOT met")}. The desktop host keeps graphics-card copies only of meshes drawn in the last 120 frames. A chunk's height map is {53 * 53 * 4 / 1024.0:F0} KB.\n");
     }
 
     static long Collected()
@@ -264,10 +283,12 @@ public static class TerrainBench
         return GC.GetTotalMemory(false);
     }
 
-    static (long managed, int chunks, long meshBytes) Measure(BenchGame run, long baseline)
+    readonly record struct Footprint(long Managed, int Created, int Held, int Pieces, long MeshBytes);
+
+    static Footprint Measure(BenchGame run, long baseline)
     {
         var managed = Collected() - baseline;
         var meshBytes = run.Generator.Chunks.SelectMany(c => c.LODMeshes).Where(m => m.mesh is not null).Sum(m => MeshBytes(m.mesh!));
-        return (managed, run.Generator.LoadedChunkCount, meshBytes);
+        return new Footprint(managed, run.Generator.LoadedChunkCount, run.Generator.HeldChunkCount, Pieces(run), meshBytes);
     }
 }

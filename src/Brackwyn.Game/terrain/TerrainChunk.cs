@@ -5,23 +5,28 @@ namespace Brackwyn.Game.Terrain;
 
 /// <summary>
 /// One square of the endless landscape: loads its height map in the background, then picks visibility and level
-/// of detail from the viewer's horizontal distance, builds meshes on first need and attaches a collision mesh
-/// once the viewer comes close. Main thread only; nothing of it is ever freed.
+/// of detail from the viewer's horizontal distance, builds meshes on first need and places its collision pieces
+/// once the viewer comes close. What the viewer has gone too far from to need is let go again and rebuilt, the same,
+/// on return (<see cref="ReleaseFarData"/>). Main thread only.
 /// </summary>
 public sealed class TerrainChunk
 {
     const float colliderGenerationDistanceThreshold = 5;
+    // The collision pieces are built once the viewer is this close, so they are ready when it is within 5 units.
+    const float colliderPreparationDistance = 25;
 
     public event Action<TerrainChunk, bool>? onVisibilityChanged;
     public Vector2 coord;
 
-    readonly GameObject meshObject;
+    GameObject? meshObject;
+    MeshRenderer? meshRenderer;
+    MeshFilter? meshFilter;
+    readonly ChunkCollider collider;
     readonly Vector2 sampleCentre;
     readonly Vector2 boundsCentre;
     readonly float boundsHalfSize;
-    readonly MeshRenderer meshRenderer;
-    readonly MeshFilter meshFilter;
-    readonly MeshCollider meshCollider;
+    readonly Transform parent;
+    readonly Material material;
     readonly LODInfo[] detailLevels;
     readonly LODMesh[] lodMeshes;
     readonly int colliderLODIndex;
@@ -31,12 +36,13 @@ public sealed class TerrainChunk
     readonly ThreadedDataRequester requester;
     readonly float maxViewDst;
     HeightMap heightMap;
+    bool heightMapRequested;
     bool heightMapReceived;
     internal int previousLODIndex = -1;
     internal bool hasSetCollider;
 
     public TerrainChunk(Vector2 coord, HeightMapSettings heightMapSettings, MeshSettings meshSettings, LODInfo[] detailLevels,
-        int colliderLODIndex, Transform parent, Transform viewer, Material material, ThreadedDataRequester requester)
+        int colliderLODIndex, Transform parent, Transform viewer, Material material, ThreadedDataRequester requester, ColliderSlices colliderSlices)
     {
         this.coord = coord;
         this.detailLevels = detailLevels;
@@ -45,21 +51,16 @@ public sealed class TerrainChunk
         this.meshSettings = meshSettings;
         this.viewer = viewer;
         this.requester = requester;
+        this.parent = parent;
+        this.material = material;
 
         var worldSize = meshSettings.meshWorldSize;
         sampleCentre = coord * worldSize / meshSettings.meshScale;
         var position = coord * worldSize;
         boundsCentre = position;
         boundsHalfSize = worldSize / 2;
-
-        meshObject = parent.GameObject.Scene.CreateObject("Terrain Chunk");
-        meshRenderer = meshObject.AddComponent<MeshRenderer>();
-        meshFilter = meshObject.AddComponent<MeshFilter>();
-        meshCollider = meshObject.AddComponent<MeshCollider>();
-        meshRenderer.material = material;
-        meshObject.Transform.Position = new Vector3(position.X, 0, position.Y);
-        meshObject.Transform.SetParent(parent, true);
-        SetVisible(false);
+        collider = new ChunkCollider(parent, new Vector3(position.X, 0, position.Y), colliderSlices);
+        CreateMeshObject();
 
         lodMeshes = new LODMesh[detailLevels.Length];
         for (var i = 0; i < detailLevels.Length; i++)
@@ -71,11 +72,26 @@ public sealed class TerrainChunk
         maxViewDst = detailLevels[^1].visibleDstThreshold;
     }
 
-    public GameObject MeshObject => meshObject;
-    public IReadOnlyList<LODMesh> LODMeshes => lodMeshes;
+    // The chunk's scene object, hidden; made again when a released chunk comes back.
+    void CreateMeshObject()
+    {
+        meshObject = parent.GameObject.Scene.CreateObject("Terrain Chunk");
+        meshRenderer = meshObject.AddComponent<MeshRenderer>();
+        meshFilter = meshObject.AddComponent<MeshFilter>();
+        meshRenderer.material = material;
+        meshObject.Transform.Position = new Vector3(boundsCentre.X, 0, boundsCentre.Y);
+        meshObject.Transform.SetParent(parent, true);
+        SetVisible(false);
+    }
 
-    /// <summary>The collision mesh once attached; the collider row's mesh, never replaced.</summary>
-    public Mesh? CollisionMesh => meshCollider.sharedMesh;
+    /// <summary>The chunk's scene object; none while the chunk is released.</summary>
+    public GameObject? MeshObject => meshObject;
+    public IReadOnlyList<LODMesh> LODMeshes => lodMeshes;
+    public ChunkCollider Collider => collider;
+    public HeightMap HeightMap => heightMap;
+
+    /// <summary>Let go of everything (or never loaded): no scene object, height map or meshes.</summary>
+    public bool IsReleased => !heightMapRequested;
 
     string Name => $"chunk ({coord.X}, {coord.Y})";
 
@@ -83,6 +99,8 @@ public sealed class TerrainChunk
 
     public void Load()
     {
+        if (meshObject is null) CreateMeshObject();
+        heightMapRequested = true;
         var n = meshSettings.numVertsPerLine;
         var settings = heightMapSettings;
         var centre = sampleCentre;
@@ -93,12 +111,18 @@ public sealed class TerrainChunk
     {
         heightMap = (HeightMap)heightMapObject;
         heightMapReceived = true;
-        meshRenderer.localBounds = SquareBounds(heightMap);
+        meshRenderer!.localBounds = SquareBounds(heightMap);
         UpdateTerrainChunk();
     }
 
     public void UpdateTerrainChunk()
     {
+        if (IsReleased)
+        {
+            // A released chunk comes back only into view; loading the hidden rim of the window would only be let go again.
+            if (MathF.Sqrt(SqrDistanceToBounds(viewerPosition)) <= maxViewDst) Load();
+            return;
+        }
         if (!heightMapReceived) return;
         var viewerDstFromNearestEdge = MathF.Sqrt(SqrDistanceToBounds(viewerPosition));
         var wasVisible = IsVisible();
@@ -118,7 +142,7 @@ public sealed class TerrainChunk
                 if (lodMesh.hasMesh)
                 {
                     previousLODIndex = lodIndex;
-                    meshFilter.mesh = lodMesh.mesh;
+                    meshFilter!.mesh = lodMesh.mesh;
                 }
                 else if (!lodMesh.hasRequestedMesh)
                     lodMesh.RequestMesh(requester, heightMap, meshSettings, Name);
@@ -137,13 +161,60 @@ public sealed class TerrainChunk
         if (hasSetCollider || !heightMapReceived) return;
         var sqrDstFromViewerToEdge = SqrDistanceToBounds(viewerPosition);
         var colliderMesh = lodMeshes[colliderLODIndex];
+        var near = sqrDstFromViewerToEdge < colliderPreparationDistance * colliderPreparationDistance;
         if (sqrDstFromViewerToEdge < detailLevels[colliderLODIndex].sqrVisibleDstThreshold && !colliderMesh.hasRequestedMesh)
-            colliderMesh.RequestMesh(requester, heightMap, meshSettings, Name);
-        if (sqrDstFromViewerToEdge < colliderGenerationDistanceThreshold * colliderGenerationDistanceThreshold && colliderMesh.hasMesh)
+            colliderMesh.RequestMesh(requester, heightMap, meshSettings, Name, withCollision: near);
+        if (near && !colliderMesh.hasRequestedCollision)
+            colliderMesh.RequestMesh(requester, heightMap, meshSettings, Name, withCollision: true);
+        if (sqrDstFromViewerToEdge < colliderGenerationDistanceThreshold * colliderGenerationDistanceThreshold && colliderMesh.collisionPieces is { } pieces)
         {
-            meshCollider.sharedMesh = colliderMesh.mesh;
+            collider.Place(pieces);
             hasSetCollider = true;
         }
+    }
+
+    /// <summary>
+    /// Lets go of what the viewer is too far from to need, half a chunk beyond where it stops being used (so a viewer
+    /// wavering at a border does not build and drop it over and over): the collision pieces; the mesh of a row not
+    /// shown whose distances lie behind the viewer; once hidden beyond the view distance everything, meshes, height
+    /// map and scene object. Work still under way is waited for. True when the chunk is released.
+    /// </summary>
+    public bool ReleaseFarData()
+    {
+        if (IsReleased) return true;
+        var distance = MathF.Sqrt(SqrDistanceToBounds(viewerPosition));
+        var margin = boundsHalfSize;
+        var colliderMesh = lodMeshes[colliderLODIndex];
+        if (distance > colliderPreparationDistance + margin && !colliderMesh.IsBuilding)
+        {
+            collider.Clear();
+            hasSetCollider = false;
+            colliderMesh.ReleaseCollision();
+        }
+        for (var i = 0; i < lodMeshes.Length; i++)
+        {
+            var lodMesh = lodMeshes[i];
+            if (i == previousLODIndex || !lodMesh.hasMesh || lodMesh.IsBuilding) continue;
+            // The collider row is wanted all the way in (it is the collision); any other row only within its band.
+            var beyond = distance > detailLevels[i].visibleDstThreshold + margin;
+            var within = i > 0 && i != colliderLODIndex && distance < detailLevels[i - 1].visibleDstThreshold - margin;
+            if (beyond || within) lodMesh.Release();
+        }
+        if (IsVisible() || distance <= maxViewDst + margin) return false;
+        if (!heightMapReceived || lodMeshes.Any(m => m.IsBuilding)) return false;
+
+        collider.Clear();
+        hasSetCollider = false;
+        foreach (var lodMesh in lodMeshes) lodMesh.Release();
+        previousLODIndex = -1;
+        heightMap = default;
+        heightMapReceived = false;
+        heightMapRequested = false;
+        meshObject!.Scene.Destroy(meshObject);
+        meshObject = null;
+        meshRenderer = null;
+        meshFilter = null;
+        return true;
     }
 
     /// <summary>
@@ -168,9 +239,9 @@ public sealed class TerrainChunk
             : h[x, y] + fy * (h[x, y + 1] - h[x, y]) + fx * (h[x + 1, y + 1] - h[x, y + 1]);
     }
 
-    public void SetVisible(bool visible) => meshObject.SetActive(visible);
+    public void SetVisible(bool visible) => meshObject?.SetActive(visible);
 
-    public bool IsVisible() => meshObject.ActiveSelf;
+    public bool IsVisible() => meshObject?.ActiveSelf ?? false;
 
     // What any level of detail of this chunk stays inside, in its own space: its square and its height range.
     Bounds SquareBounds(HeightMap map) =>

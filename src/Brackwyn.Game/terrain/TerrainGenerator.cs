@@ -5,7 +5,9 @@ namespace Brackwyn.Game.Terrain;
 
 /// <summary>
 /// Makes the landscape endless: keeps every chunk it ever made, and each time the viewer has travelled more than
-/// 25 units refreshes the visible chunks and a square window of chunks around the viewer.
+/// 25 units refreshes the visible chunks and a square window of chunks around the viewer. Chunks left far behind
+/// let go of their data then, so memory stays bounded however far the viewer goes; collision pieces go into the
+/// physics world and out of it a piece a frame.
 /// </summary>
 public sealed class TerrainGenerator : Component, IValidatedByLoader
 {
@@ -27,8 +29,15 @@ public sealed class TerrainGenerator : Component, IValidatedByLoader
     ThreadedDataRequester? requester;
     readonly Dictionary<Vector2, TerrainChunk> terrainChunkDictionary = new();
     readonly List<TerrainChunk> visibleTerrainChunks = new();
+    // Chunks holding data (not released), in the order they loaded.
+    readonly List<TerrainChunk> loadedTerrainChunks = new();
+    readonly HashSet<TerrainChunk> loaded = new();
+    readonly ColliderSlices colliderSlices = new();
 
     public int LoadedChunkCount => terrainChunkDictionary.Count;
+    /// <summary>Chunks that hold a height map, meshes and a scene object (or are loading them).</summary>
+    public int HeldChunkCount => loadedTerrainChunks.Count;
+    public ColliderSlices ColliderSlices => colliderSlices;
     public int VisibleChunkCount => visibleTerrainChunks.Count;
     public IReadOnlyCollection<TerrainChunk> Chunks => terrainChunkDictionary.Values;
     public IReadOnlyList<TerrainChunk> VisibleChunks => visibleTerrainChunks;
@@ -75,6 +84,7 @@ public sealed class TerrainGenerator : Component, IValidatedByLoader
 
     protected override void OnUpdate()
     {
+        colliderSlices.Step();
         viewerPosition = new Vector2(viewer!.Position.X, viewer.Position.Z);
         if (Vector2.DistanceSquared(viewerPosition, viewerPositionOld) >= 1e-10f)
             for (var i = 0; i < visibleTerrainChunks.Count; i++)
@@ -113,14 +123,24 @@ public sealed class TerrainGenerator : Component, IValidatedByLoader
                 if (terrainChunkDictionary.TryGetValue(viewedChunkCoord, out var known))
                 {
                     known.UpdateTerrainChunk();
+                    Held(known);
                     continue;
                 }
                 var newChunk = new TerrainChunk(viewedChunkCoord, heightMapSettings!, meshSettings!, detailLevels, colliderLODIndex,
-                    Transform, viewer!, mapMaterial!, requester!);
+                    Transform, viewer!, mapMaterial!, requester!, colliderSlices);
                 terrainChunkDictionary.Add(viewedChunkCoord, newChunk);
                 newChunk.onVisibilityChanged += OnTerrainChunkVisibilityChanged;
                 newChunk.Load();
+                Held(newChunk);
             }
+
+        // Without this, every chunk ever seen would keep its meshes and height map until the process ran out of memory.
+        loadedTerrainChunks.RemoveAll(chunk => chunk.ReleaseFarData() && loaded.Remove(chunk));
+    }
+
+    void Held(TerrainChunk chunk)
+    {
+        if (!chunk.IsReleased && loaded.Add(chunk)) loadedTerrainChunks.Add(chunk);
     }
 
     void OnTerrainChunkVisibilityChanged(TerrainChunk chunk, bool isVisible)

@@ -217,7 +217,12 @@ internal sealed class PhysicsBody
         collider.BuiltKey = collider.KeyFor(toBody);
         collider.BuildShapes(toBody, collider.Shapes);
         if (collider.Shapes.Count == 0) return;
+        // Shapes that join a body already static would be refitted in every step from then on (1 ms a step for
+        // 30,000 ground triangles); added while it counts as moving and then set static again, they rest.
+        var resting = Jitter.MotionType == MotionType.Static;
+        if (resting) Jitter.MotionType = MotionType.Kinematic;
         Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        if (resting) Jitter.MotionType = MotionType.Static;
         owner.ShapesAdded(collider);
         UpdateMass();
     }

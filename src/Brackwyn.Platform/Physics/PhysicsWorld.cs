@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var old = collider.Body;
             old?.Detach(collider);
             if (old is { Rigidbody: null, Colliders.Count: 0 }) RemoveBody(old);
-            var target = rigidbody?.Body;
+            var target = rigidbody?.Body ?? StaticBodyBeside(collider);
             if (target is null)
             {
                 // A controller moves from the start; other colliders without a rigid body start out static.
@@ -124,6 +124,17 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             target.Attach(collider);
         }
+    }
+
+    // Colliders of one object without a rigid body share one body: as separate bodies, pieces of a surface that
+    // touch each other would be checked against each other in every step (a millisecond a step for a few chunks).
+    static PhysicsBody? StaticBodyBeside(Collider collider)
+    {
+        if (collider is CharacterController) return null;
+        foreach (var c in collider.GameObject.Components)
+            if (c != collider && c is Collider { Body: { Rigidbody: null } body } && c is not CharacterController && body.Transform == collider.Transform)
+                return body;
+        return null;
     }
 
     Rigidbody? OwnerOf(Collider collider)

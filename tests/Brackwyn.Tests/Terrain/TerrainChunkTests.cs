@@ -44,14 +44,14 @@ public class TerrainChunkTests
         var requester = game.Component<Brackwyn.Game.Terrain.ThreadedDataRequester>("Requester");
         chunk.Load();
         game.Step(3);
-        var near = chunk.MeshObject.GetComponent<Brackwyn.Platform.MeshFilter>()!.mesh;
+        var near = chunk.MeshObject!.GetComponent<Brackwyn.Platform.MeshFilter>()!.mesh;
         Assert.NotNull(near);
 
         PlaceViewer(game, 300);
         chunk.UpdateTerrainChunk();
         chunk.UpdateTerrainChunk();
         Assert.Equal(1, requester.Waiting);
-        Assert.Same(near, chunk.MeshObject.GetComponent<Brackwyn.Platform.MeshFilter>()!.mesh);
+        Assert.Same(near, chunk.MeshObject!.GetComponent<Brackwyn.Platform.MeshFilter>()!.mesh);
         game.Step();
         Assert.Equal(1, chunk.previousLODIndex);
 
@@ -59,41 +59,71 @@ public class TerrainChunkTests
         chunk.UpdateTerrainChunk();
         Assert.Equal(0, requester.Waiting);
         Assert.Equal(0, chunk.previousLODIndex);
-        Assert.Same(near, chunk.MeshObject.GetComponent<Brackwyn.Platform.MeshFilter>()!.mesh);
+        Assert.Same(near, chunk.MeshObject!.GetComponent<Brackwyn.Platform.MeshFilter>()!.mesh);
     }
 
     [Fact]
-    public void The_collider_row_is_built_near_and_attached_once_the_viewer_stands_on_the_chunk()
+    public void The_collider_row_is_built_near_its_pieces_close_by_placed_a_piece_a_frame_and_let_go_far_away()
     {
         using var game = TerrainFixture.Scene();
         PlaceViewer(game, 450);
-        var chunk = TerrainFixture.Chunk(game, Vector2.Zero, Rows, colliderRow: 1);
+        var slices = new ColliderSlices();
+        var chunk = TerrainFixture.Chunk(game, Vector2.Zero, Rows, colliderRow: 1, slices);
+        var row1 = chunk.LODMeshes[1];
         chunk.Load();
         game.Step(3);
         chunk.UpdateCollisionMesh();
         game.Step(2);
-        Assert.False(chunk.LODMeshes[1].hasRequestedMesh);
+        Assert.False(row1.hasRequestedMesh);
 
         PlaceViewer(game, 100);
         chunk.UpdateTerrainChunk();
         chunk.UpdateCollisionMesh();
-        Assert.True(chunk.LODMeshes[1].hasRequestedMesh);
+        Assert.True(row1.hasRequestedMesh);
         game.Step(2);
         Assert.Equal(0, chunk.previousLODIndex);
-        Assert.Null(chunk.CollisionMesh);
+        Assert.Null(row1.collisionPieces);
 
+        // Standing over the chunk: the worker builds the row-1 mesh again with its pieces, every triangle cut small.
         PlaceViewer(game, -62.5f, height: 500);
+        var mesh = row1.mesh!;
         chunk.UpdateCollisionMesh();
-        Assert.Same(chunk.LODMeshes[1].mesh, chunk.CollisionMesh);
+        game.Step();
+        var pieces = row1.collisionPieces!;
+        Assert.Same(mesh, row1.mesh);
+        Assert.Equal(mesh.triangles.Length / 3, pieces.Sum(p => p.TriangleCount));
+        Assert.True(pieces.Length > 1);
+        for (var frame = 1; frame <= pieces.Length; frame++)
+        {
+            slices.Step();
+            Assert.Equal(frame, chunk.Collider.PlacedPieces);
+        }
+        Assert.True(chunk.Collider.IsComplete);
 
-        PlaceViewer(game, 4.9f);
-        chunk.UpdateCollisionMesh();
-        Assert.Same(chunk.LODMeshes[1].mesh, chunk.CollisionMesh);
-
-        // The physics world now has the chunk's surface under the viewer.
-        var top = chunk.LODMeshes[1].mesh!.vertices.Max(v => v.Y);
+        // The physics world now has the drawn row-1 surface under the viewer.
+        var top = mesh.vertices.Max(v => v.Y);
         game.Step(2);
         Assert.True(game.Scene.Physics.Raycast(new Vector3(0, top + 50, 0), -Vector3.UnitY, top + 200, ~0, out var hit));
-        Assert.Same(chunk.MeshObject, hit.GameObject);
+        Assert.Equal("Terrain Chunk Collider", hit.GameObject.Name);
+        Assert.Equal(chunk.GroundHeightAt(Vector2.Zero)!.Value, hit.Point.Y, 0);
+
+        // Half a chunk beyond where they were built the pieces leave, again a piece a frame; the mesh stays.
+        PlaceViewer(game, 25 + 62.5f + 1);
+        chunk.ReleaseFarData();
+        for (var frame = 1; frame <= pieces.Length; frame++)
+        {
+            slices.Step();
+            Assert.Equal(pieces.Length - frame, chunk.Collider.PlacedPieces);
+        }
+        game.Step(2);
+        Assert.False(game.Scene.Physics.Raycast(new Vector3(0, top + 50, 0), -Vector3.UnitY, top + 200, ~0, out _));
+        Assert.Null(row1.collisionPieces);
+        Assert.Same(mesh, row1.mesh);
+
+        // Half a chunk beyond the row's own distance its mesh goes too, while the shown row stays.
+        PlaceViewer(game, 400 + 62.5f + 1);
+        chunk.ReleaseFarData();
+        Assert.False(row1.hasMesh);
+        Assert.True(chunk.LODMeshes[0].hasMesh);
     }
 }

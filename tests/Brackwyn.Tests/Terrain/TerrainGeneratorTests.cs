@@ -55,23 +55,55 @@ public class TerrainGeneratorTests
     }
 
     [Fact]
-    public void Chunks_left_behind_hide_and_come_back_without_new_requests()
+    public void Chunks_just_out_of_view_come_back_as_they_were_and_far_ones_are_let_go_and_rebuilt_the_same()
     {
         using var game = Run(TerrainFixture.Rows((0, 100), (1, 200)), 0, new Vector3(0, 20, 0));
         var generator = game.Component<TerrainGenerator>("Terrain");
-        var requester = game.Component<ThreadedDataRequester>("Requester");
+        var viewer = game.Object("Viewer").Transform;
         var home = generator.Chunks.Single(c => c.coord == Vector2.Zero);
-        var loaded = generator.LoadedChunkCount;
+        var heights = Hash(home.HeightMap.values);
+        var shown = home.MeshObject!.GetComponent<MeshFilter>()!.mesh!;
 
-        game.Object("Viewer").Transform.Position = new Vector3(1000, 20, 0);
+        // Hidden, but within half a chunk of the view distance: kept whole, shown again without a request.
+        viewer.Position = new Vector3(300, 20, 0);
         game.Step(3);
         Assert.False(home.IsVisible());
         Assert.DoesNotContain(home, generator.VisibleChunks);
-
-        game.Object("Viewer").Transform.Position = new Vector3(0, 20, 0);
+        Assert.False(home.IsReleased);
+        viewer.Position = new Vector3(0, 20, 0);
         game.Step(1);
         Assert.True(home.IsVisible());
-        Assert.Equal(0, requester.Waiting);
-        Assert.True(generator.LoadedChunkCount > loaded);
+        Assert.Same(shown, home.MeshObject!.GetComponent<MeshFilter>()!.mesh);
+
+        // Far away: let go of, scene object and all; what is held stays what one window around the viewer holds.
+        var window = (2 * generator.ChunksVisibleInViewDst + 1) * (2 * generator.ChunksVisibleInViewDst + 1);
+        foreach (var x in new[] { 1000f, 2000f, 3000f })
+        {
+            viewer.Position = new Vector3(x, 20, 0);
+            game.Step(3);
+        }
+        Assert.True(home.IsReleased);
+        Assert.Null(home.MeshObject);
+        Assert.DoesNotContain(game.Object("Terrain").Transform.Children, c => c.Position == Vector3.Zero);
+        Assert.InRange(generator.HeldChunkCount, 1, window);
+        Assert.Contains(home, generator.Chunks);
+
+        viewer.Position = new Vector3(0, 20, 0);
+        game.Step(3);
+        Assert.True(home.IsVisible());
+        Assert.Equal(heights, Hash(home.HeightMap.values));
+        var again = home.MeshObject!.GetComponent<MeshFilter>()!.mesh!;
+        Assert.NotSame(shown, again);
+        Assert.Equal(shown.vertices, again.vertices);
+        Assert.Equal(shown.normals, again.normals);
+        Assert.Equal(shown.uv, again.uv);
+        Assert.Equal(shown.triangles, again.triangles);
+    }
+
+    static ulong Hash(float[,] values)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var v in values) hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211UL;
+        return hash;
     }
 }
