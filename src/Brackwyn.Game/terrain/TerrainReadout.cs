@@ -2,7 +2,7 @@ using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Terrain;
 
-/// <summary>A small on-screen line about the terrain: chunks visible and loaded, requests waiting, frame time.</summary>
+/// <summary>A small on-screen line about the terrain: chunks visible, holding data and made, requests waiting, frame time.</summary>
 public sealed class TerrainReadout : Component
 {
     public TerrainGenerator? generator;
@@ -15,6 +15,6 @@ public sealed class TerrainReadout : Component
         if (generator is null || text is null) return;
         var frame = Time.UnscaledDeltaTime;
         smoothedFrame = smoothedFrame == 0 ? frame : smoothedFrame + (frame - smoothedFrame) * 0.1f;
-        text.text = $"Chunks visible {generator.VisibleChunkCount}, loaded {generator.LoadedChunkCount}, requests waiting {generator.Requester?.Waiting ?? 0}, frame {smoothedFrame * 1000:F1} ms";
+        text.text = $"Chunks visible {generator.VisibleChunkCount}, held {generator.HeldChunkCount} of {generator.LoadedChunkCount} made, requests waiting {generator.Requester?.Waiting ?? 0}, frame {smoothedFrame * 1000:F1} ms";
     }
 }
