@@ -20,9 +20,7 @@ public sealed class HelpOverlay
         var textSize = MathF.Min(22, row * 0.6f) * scale;
         var size = new Vector2(960 * scale, (130 + row * Controls.All.Count) * scale);
         var panel = new Rectangle((screen.X - size.X) / 2, (screen.Y - size.Y) / 2, size.X, size.Y);
-        Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, OverlayStyle.Dim);
-        OverlayStyle.DrawPanel(panel, scale);
-        text.Draw("Controls", panel with { Y = panel.Y + 16 * scale, Height = 50 * scale }, 36 * scale, TextAlignment.Center, OverlayStyle.Ink);
+        OverlayStyle.DrawMenu(screen, panel, "Controls", "F1, H or Escape closes this list", text, scale);
         var y = panel.Y + 76 * scale;
         var keysWidth = 300 * scale;
         foreach (var (keys, action) in Controls.All)
@@ -31,7 +29,5 @@ public sealed class HelpOverlay
             text.Draw(action, new Rectangle(panel.X + 40 * scale + keysWidth, y, panel.Width - keysWidth - 68 * scale, rowHeight), textSize, TextAlignment.Left, OverlayStyle.Ink);
             y += rowHeight;
         }
-        text.Draw("F1, H or Escape closes this list", panel with { Y = panel.Y + panel.Height - 44 * scale, Height = 30 * scale },
-            18 * scale, TextAlignment.Center, OverlayStyle.Muted);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Brackwyn.Desktop.Ui;
 using static Raylib_cs.Raylib;
@@ -15,6 +16,15 @@ public static class OverlayStyle
     public static readonly Color ButtonFace = new(58, 96, 84, 255);
     public static readonly Color ButtonHover = new(74, 122, 106, 255);
     public static readonly Color ButtonDown = new(40, 66, 58, 255);
+
+    /// <summary>A menu over the dimmed game: its panel, its title at the top and a line of hints at the bottom.</summary>
+    public static void DrawMenu(Vector2 screen, Rectangle panel, string title, string hints, TextPainter text, float scale)
+    {
+        DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Dim);
+        DrawPanel(panel, scale);
+        text.Draw(title, panel with { Y = panel.Y + 18 * scale, Height = 56 * scale }, 40 * scale, Brackwyn.Platform.TextAlignment.Center, Ink);
+        text.Draw(hints, panel with { Y = panel.Y + panel.Height - 46 * scale, Height = 30 * scale }, 18 * scale, Brackwyn.Platform.TextAlignment.Center, Muted);
+    }
 
     public static void DrawPanel(Rectangle box, float scale)
     {

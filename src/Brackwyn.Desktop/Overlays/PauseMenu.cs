@@ -33,13 +33,9 @@ public sealed class PauseMenu
         if (!IsOpen) return;
         var scale = ScreenSpace.OverlayScale(screen);
         var panel = Layout(screen);
-        DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, OverlayStyle.Dim);
-        OverlayStyle.DrawPanel(panel, scale);
-        text.Draw("Paused", panel with { Y = panel.Y + 24 * scale, Height = 56 * scale }, 44 * scale, TextAlignment.Center, OverlayStyle.Ink);
+        OverlayStyle.DrawMenu(screen, panel, "Paused", "Escape: resume  ·  F1 or H: controls", text, scale);
         for (var i = 0; i < buttons.Length; i++)
             OverlayStyle.DrawButton(buttons[i], buttons[i].IsHovered(mouse), focus.Is(i), text, scale);
-        text.Draw("Escape: resume  ·  F1 or H: controls", panel with { Y = panel.Y + panel.Height - 52 * scale, Height = 32 * scale },
-            18 * scale, TextAlignment.Center, OverlayStyle.Muted);
     }
 
     Rectangle Layout(Vector2 screen)

@@ -60,9 +60,7 @@ public sealed class SettingsMenu
         if (!IsOpen) return;
         var scale = ScreenSpace.OverlayScale(screen);
         var panel = Layout(screen);
-        DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, OverlayStyle.Dim);
-        OverlayStyle.DrawPanel(panel, scale);
-        text.Draw("Settings", panel with { Y = panel.Y + 20 * scale, Height = 56 * scale }, 44 * scale, TextAlignment.Center, OverlayStyle.Ink);
+        OverlayStyle.DrawMenu(screen, panel, "Settings", "Arrows or d-pad: choose and change  ·  Escape: back", text, scale);
         for (var i = 0; i < volumes.Length; i++)
         {
             Row(text, panel, i, volumes[i].Label, scale, focus.Is(i));
@@ -75,8 +73,6 @@ public sealed class SettingsMenu
         fullscreen.Label = settings.Fullscreen ? "On" : "Off";
         OverlayStyle.DrawButton(fullscreen, fullscreen.IsHovered(mouse), false, text, scale);
         OverlayStyle.DrawButton(back, back.IsHovered(mouse), focus.Is(BackRow), text, scale);
-        text.Draw("Arrows or d-pad: choose and change  ·  Escape: back", panel with { Y = panel.Y + panel.Height - 44 * scale, Height = 30 * scale },
-            18 * scale, TextAlignment.Center, OverlayStyle.Muted);
     }
 
     static void Row(TextPainter text, Rectangle panel, int row, string label, float scale, bool focused)
