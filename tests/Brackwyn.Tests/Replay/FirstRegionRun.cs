@@ -30,12 +30,20 @@ public static class FirstRegionRun
         game.HoldKey(Key.W);
         game.RunFor(1.5f);
         game.ReleaseKey(Key.W);
-        game.HoldKey(Key.D);
-        game.RunFor(0.6f);
-        game.ReleaseKey(Key.D);
         game.PressKey(Key.Space);
         game.RunFor(1);
-        game.Click("Ui/NextButton");
+        // The tree speaks; the player reads each sentence and clicks on, then fights and eats her.
+        game.Click("Controls/SpeakBtn");
+        var box = game.Component<Animator>("DialogueCanvas/Box");
+        for (var sentences = 0; box.GetBool("IsOpen") && sentences < 20; sentences++)
+        {
+            game.RunFor(2.5f);
+            game.Click("DialogueCanvas/Box/Continue");
+        }
+        game.RunFor(0.5f);
+        game.Click("FightOptions/Panel/FightBtn");
+        game.RunFor(1);
+        game.Click("EndPanel/OnButton");
         if (!game.RunUntil(() => game.SceneName == NextRegion, 4)) throw new InvalidOperationException($"the first region did not lead to {NextRegion}");
         game.RunFor(1);
     }
