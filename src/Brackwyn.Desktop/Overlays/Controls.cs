@@ -20,6 +20,7 @@ public static class Controls
         ("Tab, then Q", "Orcland: open the body ring (Tab closes it)"),
         ("M, O (Map, World buttons)", "In a region: the world map screen (M again: back); the world map over the paused region"),
         ("Drag the right of the screen", "Dark Forest: look around (Shift: without turning the creature)"),
+        ("Click an empty pad", "Tower defence: build a shooting or a catcher tower on it; Start the wave sends the beetles"),
         ("G", "Switch the pretend gyroscope on or off"),
         ("I, J, K, L", "Tilt the pretend gyroscope up, left, down, right"),
         ("Q, E, Shift (terrain fly camera)", "Sink, rise, go faster; W, S, A, D fly, arrows turn, drag the mouse to look"),

@@ -47,15 +47,18 @@ public class TowerDefencePlayThroughTests
         var wave = game.Component<WaveSpawn>("Field");
         var sawShot = false;
         var sawAim = false;
+        var sawBarShrink = false;
         Assert.True(game.RunUntil(() =>
         {
             sawShot |= game.Scene.FindComponents<TowerBullet>().Any();
             sawAim |= game.Scene.FindComponents<Tower>().Any(t => t.target is not null && MathF.Abs(Euler.Wrap(t.LookAtObj!.EulerAngles.Y)) > 20);
+            sawBarShrink |= game.Scene.FindComponents<HitPointBar>().Any(b => b.fill!.LocalScale.X < 0.95f);
             return wave.Spawned == wave.WaveSize && !game.Scene.FindComponents<Enemy>().Any(e => e.Enemy_Hp is { EnemyHP: > 0 } && e.anim?.GetBool("Victory") != true);
         }, 120));
         Assert.True(sawShot);
         Assert.True(sawAim);
-        var text = game.Component<UiText>("Ui/Readout").text;
+        Assert.True(sawBarShrink);
+        var text = game.Component<UiText>("Ui/Status/Readout").text;
         Assert.Matches(@"^Wave: 16 of 16 spawned, \d+ alive, \d+ fallen\. Towers standing: \d$", text);
         Assert.DoesNotContain(", 0 fallen", text);
         Assert.DoesNotContain(game.Log.Lines, l => l.Contains("failed"));
