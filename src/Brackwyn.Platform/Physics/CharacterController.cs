@@ -13,6 +13,8 @@ public sealed class CharacterController : Collider
 {
     const int MaxSlides = 4;
     const float Skin = 0.01f;
+    // How deep a capsule can get into a floor its sweep missed in one frame; anything deeper is not a floor it stands on.
+    const float MissedFloorDepth = 0.1f;
 
     public Vector3 center;
     public float radius = 0.5f;
@@ -76,6 +78,19 @@ public sealed class CharacterController : Collider
         {
             position += probe * f + below * Skin;
             grounded = true;
+        }
+
+        // A sweep that starts within the floor's contact margin can miss the floor, and the capsule then sinks
+        // through it frame by frame; a ray from the capsule's middle, well clear of the floor, still finds it.
+        if (!grounded && motion.Y <= 0 && physics.Raycast(position, -Vector3.UnitY, halfLength + r + 3 * Skin, ~0, out var floorHit) && IsGround(floorHit.Normal))
+        {
+            // Only a capsule already in the floor is set back on it; one resting on it is the sweeps' business.
+            var feetAbove = position.Y - halfLength - r - floorHit.Point.Y;
+            if (feetAbove < 0 && feetAbove > -MissedFloorDepth)
+            {
+                position.Y += Skin - feetAbove;
+                grounded = true;
+            }
         }
 
         Transform.Position += position - start;

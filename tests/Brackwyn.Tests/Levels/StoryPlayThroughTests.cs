@@ -54,6 +54,13 @@ public class StoryPlayThroughTests
             if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(ScreenPointOf(game, grub.Transform.Position));
             return false;
         }, 20), $"never came near the grub: creature at {creature.Transform.Position}, grub at {grub.Transform.Position}");
+        // Bumping into it costs a bite off the health bar.
+        Assert.True(game.RunUntil(() =>
+        {
+            if (game.Engine.Time.FrameCount % 10 == 0) game.Tap(ScreenPointOf(game, grub.Transform.Position));
+            return game.Component<UiText>("Ui/HealthBar/Value").text == "Health:90";
+        }, 10), $"no bite: {game.Component<UiText>("Ui/HealthBar/Value").text}");
+        Assert.True(game.RunUntil(() => game.Object("Ui/EatButton").ActiveSelf, 5));
         game.Click("Ui/EatButton");
         game.RunFor(1.5f);
         Assert.Null(game.Scene.FindPath("Enemy"));

@@ -76,4 +76,29 @@ public class CharacterControllerTests
         Assert.InRange(controller.Transform.Position.Z, 2.55f, 2.7f);
         Assert.InRange(controller.Transform.Position.Y, 0, 0.1f); // not up on the kerb, which is 0.2 high
     }
+
+    [Fact]
+    public void Walking_on_from_just_above_the_floor_it_stays_on_the_floor_instead_of_slipping_through()
+    {
+        CharacterController controller = null!;
+        using var game = Play(scene =>
+        {
+            Floor(scene);
+            var o = scene.CreateObject("Hero");
+            // Its feet a hair above the floor, inside the margin in which a sweep sees no floor.
+            o.Transform.Position = new Vector3(0, 4.5e-5f, -6);
+            controller = o.AddComponent<CharacterController>();
+            controller.center = new Vector3(0, 0.6f, 0);
+            controller.radius = 0.4f;
+            controller.height = 1.2f;
+        });
+        game.Step();
+        for (var i = 0; i < 20; i++)
+        {
+            controller.Move(new Vector3(0, -0.0125f, 0.128f));
+            game.Step();
+        }
+        Assert.InRange(controller.Transform.Position.Y, 0, 0.03f);
+        Assert.True(controller.IsGrounded);
+    }
 }
