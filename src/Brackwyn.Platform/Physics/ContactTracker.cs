@@ -13,6 +13,8 @@ namespace Brackwyn.Platform;
 internal sealed class ContactTracker(PhysicsWorld physics)
 {
     const int GraceSteps = 5;
+    // Shapes closer than this (metres) touch.
+    const float TouchSlack = 0.01f;
 
     readonly Dictionary<ColliderPair, long> lastSeen = new();
     readonly HashSet<ColliderPair> now = new();
@@ -34,13 +36,17 @@ internal sealed class ContactTracker(PhysicsWorld physics)
             foreach (var arbiter in body.Jitter.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
-                if (data.UsageMask == 0) continue;
                 var c1 = physics.ColliderOf(data.Key.Key1);
                 var c2 = physics.ColliderOf(data.Key.Key2);
                 if (c1 is null || c2 is null || c1.isTrigger || c2.isTrigger) continue;
                 var pair = ColliderPair.Of(c1, c2);
-                if (!now.Add(pair)) continue;
-                if (!Touch(data.Key.Key1, data.Key.Key2, out var point, out var normal))
+                if (now.Contains(pair)) continue;
+                // A body pushed by a kinematic one is set clear by the solver, and its contact points are dropped
+                // within the same step: such a pair counts as in contact while the shapes still touch.
+                if (data.UsageMask == 0 && !(PushedByKinematic(arbiter) && Touch(data.Key.Key1, data.Key.Key2, out _, out _, out var gap) && gap > -TouchSlack)) continue;
+                now.Add(pair);
+                var measured = Touch(data.Key.Key1, data.Key.Key2, out var point, out var normal, out _);
+                if (!measured)
                 {
                     // The exact test can fail on a degenerate pair; the line between the bodies will do then.
                     var from = arbiter.Body1.Position.ToNumerics();
@@ -72,15 +78,19 @@ internal sealed class ContactTracker(PhysicsWorld physics)
         return begun;
     }
 
+    static bool PushedByKinematic(Arbiter arbiter) =>
+        arbiter.Body1.MotionType == MotionType.Kinematic || arbiter.Body2.MotionType == MotionType.Kinematic;
+
     // Jitter fills a new contact's point and normal only when it next solves it, so the touch is measured here.
-    bool Touch(ulong shapeA, ulong shapeB, out Vector3 point, out Vector3 normal)
+    bool Touch(ulong shapeA, ulong shapeB, out Vector3 point, out Vector3 normal, out float penetration)
     {
         point = normal = Vector3.Zero;
+        penetration = float.NegativeInfinity;
         if (physics.ShapeOf(shapeA) is not { } a || physics.ShapeOf(shapeB) is not { } b) return false;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (!NarrowPhase.Collision(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
-                out var pointA, out var pointB, out var n, out _)) return false;
+                out var pointA, out var pointB, out var n, out penetration)) return false;
         point = ((pointA + pointB) * 0.5f).ToNumerics();
         normal = n.ToNumerics();
         return true;

@@ -8,7 +8,8 @@ namespace Brackwyn.Platform;
 /// Finds trigger overlaps. Jitter has no sensor flag, so the broad phase asks this filter about every pair it
 /// looks at: a pair with a trigger is tested for overlap here, remembered, and never becomes a contact.
 /// Entered = pairs now − pairs before; left = before − now, compared step by step. A pair needs at least one
-/// side that moves (a rigid body, a controller or a moved collider).
+/// side that moves (a rigid body, a controller or a moved collider). The same filter keeps a rigid body placed
+/// under another (a kinematic hitbox a character's animation swings) from colliding with the one it belongs to.
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
 {
@@ -24,7 +25,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
         var ca = physics.ColliderOf(a);
         var cb = physics.ColliderOf(b);
         if (ca is null || cb is null) return true;
-        if (!ca.isTrigger && !cb.isTrigger) return true;
+        if (!ca.isTrigger && !cb.isTrigger) return !Nested(ca, cb);
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
@@ -34,6 +35,12 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
         var positionB = bodyB.Position;
         if (NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB)) now.Add(ColliderPair.Of(ca, cb));
         return false;
+    }
+
+    static bool Nested(Collider a, Collider b)
+    {
+        if (a.AttachedRigidbody is not { } ra || b.AttachedRigidbody is not { } rb || ra == rb) return false;
+        return ra.Transform.IsChildOf(rb.Transform) || rb.Transform.IsChildOf(ra.Transform);
     }
 
     public void BeginStep() => now.Clear();

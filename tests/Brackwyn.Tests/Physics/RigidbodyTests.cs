@@ -162,4 +162,39 @@ public class RigidbodyTests
         Assert.Equal(crate.Transform.Position.Y + 0.7f, hit.Point.Y, 2);
         Assert.Same(crate.GetComponent<Rigidbody>(), lid.GetComponent<BoxCollider>()!.AttachedRigidbody);
     }
+
+    [Fact]
+    public void A_kinematic_hitbox_under_a_body_leaves_that_body_alone_and_pushes_what_it_swings_into()
+    {
+        var log = new List<string>();
+        GameObject fighter = null!, hitbox = null!;
+        Rigidbody target = null!;
+        using var game = Play(scene =>
+        {
+            Floor(scene);
+            fighter = Box(scene, "Fighter", new Vector3(0, 0.5f, 0), Vector3.One);
+            fighter.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeRotation;
+            Record(fighter, log);
+            // Half inside the fighter's own box, as a fist rests against its owner.
+            hitbox = Box(scene, "Hitbox", new Vector3(0.4f, 0.5f, 0), new Vector3(0.4f, 0.4f, 0.4f));
+            hitbox.Transform.SetParent(fighter.Transform);
+            hitbox.AddComponent<Rigidbody>().isKinematic = true;
+            Record(hitbox, log);
+            (target, _) = Ball(scene, new Vector3(2.2f, 0.5f, 0), log);
+        });
+        game.RunFor(0.5f);
+        Assert.Equal(0, fighter.Transform.Position.X, 3);
+        Assert.DoesNotContain(log, l => l.Contains("Fighter:collide:Hitbox") || l.Contains("Hitbox:collide:Fighter"));
+
+        // The swing: the hitbox reaches out into the ball.
+        for (var i = 0; i < 12; i++)
+        {
+            hitbox.Transform.LocalPosition += new Vector3(0.12f, 0, 0);
+            game.Step();
+        }
+        game.Step(5);
+        Assert.Contains("Ball:collide:Hitbox", log);
+        Assert.True(target.Transform.Position.X > 2.3f, $"the ball stayed at {target.Transform.Position}");
+        Assert.Equal(0, fighter.Transform.Position.X, 2);
+    }
 }
