@@ -30,6 +30,8 @@ public sealed class MTPlayerContoller : Component
 
     // The frame in which a ring entry was chosen: that press belongs to the menu, not to the ground.
     long menuChoiceFrame = -1;
+    // The transform button halted the creature for the menu; leaving the menu without a choice lets it walk again.
+    bool haltedForMenu;
 
     internal RingMenuMB? OpenMenu => MainMenuInstance;
 
@@ -44,8 +46,13 @@ public sealed class MTPlayerContoller : Component
         Mode = mode;
         if (mode != ControllerMode.Menu && MainMenuInstance is not null)
         {
-            Destroy(MainMenuInstance.GameObject);
+            MainMenuInstance.DestroyWithSubRings();
             MainMenuInstance = null;
+        }
+        if (mode == ControllerMode.Play && haltedForMenu)
+        {
+            haltedForMenu = false;
+            if (GetComponent<NavMeshAgent>() is { } agent) agent.isStopped = false;
         }
     }
 
@@ -53,6 +60,8 @@ public sealed class MTPlayerContoller : Component
     {
         Log.Write(path);
         menuChoiceFrame = Time.FrameCount;
+        // The transformation's effect lets the creature walk when it ends.
+        haltedForMenu = false;
         Transform(path);
         SetMode(ControllerMode.Play);
     }
@@ -73,6 +82,7 @@ public sealed class MTPlayerContoller : Component
         Log.Write("Displaying Pie Menu");
         // The creature waits where it is; the end of the transformation effect lets it walk again.
         if (GetComponent<NavMeshAgent>() is { } agent) agent.isStopped = true;
+        haltedForMenu = true;
         Log.Write(Mode.ToString());
     }
 
@@ -115,6 +125,8 @@ public sealed class MTPlayerContoller : Component
     void OpenRingMenu()
     {
         Mode = ControllerMode.Menu;
+        // The button asks for the menu once; a later Tab enters the transform mode without opening it.
+        showPieMenu = false;
         if (MainMenuPrefab is null)
         {
             Log.Write($"\"{Name}\" has no ring menu template (MainMenuPrefab), so no menu opens.");

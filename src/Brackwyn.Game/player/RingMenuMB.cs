@@ -20,6 +20,8 @@ public class RingMenuMB : Component
     protected RingCakePiece[] Pieces = [];
     protected RingMenuMB? Parent;
     public string Path = "";
+    // The rings opened from this one; they close with it.
+    readonly List<RingMenuMB> subRings = new();
 
     internal IReadOnlyList<RingCakePiece> Wedges => Pieces;
     internal RingMenuMB? OpenedBy => Parent;
@@ -96,9 +98,19 @@ public class RingMenuMB : Component
             copy.Path = element.Name;
             copy.Data = element.NextRing;
             copy.callback = callback;
+            subRings.Add(copy);
         }
         else callback?.Invoke(element.Name);
         GameObject.SetActive(false);
+    }
+
+    /// <summary>Hides this ring and every ring opened from it at once, so none takes a press, and removes them at the end of the frame.</summary>
+    public void DestroyWithSubRings()
+    {
+        foreach (var sub in subRings) sub.DestroyWithSubRings();
+        subRings.Clear();
+        GameObject.SetActive(false);
+        Destroy(GameObject);
     }
 
     /// <summary>Screen-up turned counter-clockwise by <paramref name="degrees"/>.</summary>

@@ -10,14 +10,14 @@ public class MTPlayerContollerTests
 {
     static readonly Vector2 ScreenCentre = new(640, 360);
 
-    static HeadlessGame Level() => HeadlessGame.With([
+    static HeadlessGame Level(Ring? ring = null) => HeadlessGame.With([
         SceneEntry.FromCode("Meadow", scene =>
         {
             scene.Engine.Templates.Add("Foot", (_, root) => root.AddComponent<Primitive>());
             scene.Engine.Templates.Add("Ring", (_, root) =>
             {
                 root.AddComponent<UiRect>();
-                root.AddComponent<RingMenuMB>().Data = new Ring { Elements = [new RingElement { Name = "Bombja" }] };
+                root.AddComponent<RingMenuMB>().Data = ring ?? new Ring { Elements = [new RingElement { Name = "Bombja" }] };
             });
             var ground = scene.CreateObject("Ground");
             ground.Layer = Layers.Ground;
@@ -64,30 +64,54 @@ public class MTPlayerContollerTests
         Assert.True(menu.IsDestroyed);
     }
 
-    [Fact]
-    public void The_transform_button_stops_the_creature_and_opens_the_menu_next_frame_and_every_later_time()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_transform_button_stops_the_creature_for_one_menu_and_closing_it_without_a_choice_lets_it_walk(bool closeWithTab)
     {
         using var game = Level();
         game.Step();
         var controller = Controller(game);
+        var agent = game.Component<NavMeshAgent>("Creature");
         controller.DisplayRingTransformMenu();
         Assert.Equal(Mode.Transform, controller.Mode);
-        Assert.True(game.Component<NavMeshAgent>("Creature").isStopped);
+        Assert.True(agent.isStopped);
         Assert.Equal(["Displaying Pie Menu", "Transform", "Displaying Pie Menu", "Transform"], game.Log.Lines.TakeLast(4));
         game.Step();
         Assert.Equal(Mode.Menu, controller.Mode);
         Assert.NotNull(controller.OpenMenu);
+        Assert.False(controller.showPieMenu);
 
-        controller.CloseTransformRingMenu();
+        if (closeWithTab) game.PressKey(Key.Tab);
+        else controller.CloseTransformRingMenu();
         Assert.Equal(Mode.Play, controller.Mode);
-        Assert.True(controller.showPieMenu);
-        // Once the button was used, Tab alone opens the menu again a frame later.
-        game.HoldKey(Key.Tab);
-        game.Step();
-        game.ReleaseKey(Key.Tab);
+        Assert.False(agent.isStopped);
+        game.Tap(ScreenCentre + new Vector2(0, 100));
+        Assert.True(agent.Destination.Z > 0);
+
+        // A later Tab enters the transform mode again, but the menu waits for Q.
+        game.PressKey(Key.Tab);
+        game.Step(3);
         Assert.Equal(Mode.Transform, controller.Mode);
+        Assert.Null(controller.OpenMenu);
+    }
+
+    [Fact]
+    public void Closing_the_menu_closes_the_sub_ring_it_opened()
+    {
+        var forms = new Ring { Elements = [new RingElement { Name = "Bombja" }] };
+        using var game = Level(new Ring { Elements = [new RingElement { Name = "Forms", NextRing = forms }] });
         game.Step();
-        Assert.Equal(Mode.Menu, controller.Mode);
+        var controller = Controller(game);
+        controller.DisplayRingTransformMenu();
+        game.Step();
+        game.Tap(ScreenCentre);
+        var sub = game.Scene.FindComponents<RingMenuMB>().Single(r => r.GameObject.ActiveSelf);
+        Assert.Equal("Forms", sub.Path);
+
+        game.PressKey(Key.Tab);
+        Assert.Equal(Mode.Play, controller.Mode);
+        Assert.DoesNotContain(game.Scene.AllObjects(), o => o.GetComponent<RingMenuMB>() is not null);
     }
 
     [Fact]
