@@ -88,6 +88,8 @@ public sealed class ImRock : Component
         blastFx?.Play();
         yield return Wait.Seconds(0.4f);
         Log.Write("Successfully Play!");
+        // With the rock gone there is nothing left to blast.
+        blastBtn?.SetActive(false);
         Destroy(GameObject);
     }
 

@@ -53,7 +53,7 @@ public class ImRockTests
     }
 
     [Fact]
-    public void The_bomb_body_is_held_facing_the_rock_offered_only_the_blast_and_the_blast_breaks_the_rock()
+    public void The_bomb_body_is_held_facing_the_rock_offered_only_the_blast_and_the_blast_breaks_the_rock_and_takes_its_button()
     {
         using var game = RockScene(asBombja: true);
         game.Step();
@@ -77,6 +77,7 @@ public class ImRockTests
         Assert.NotNull(game.Scene.FindPath("Exit_Rock"));
         game.RunFor(0.06f);
         Assert.Null(game.Scene.FindPath("Exit_Rock"));
+        Assert.False(game.Object("AttackCanvas/BlastBtn").ActiveSelf);
         Assert.DoesNotContain(game.Log.Lines, l => l.Contains("failed in"));
     }
 
