@@ -10,7 +10,6 @@ namespace Brackwyn.Desktop.Ui;
 public sealed class BannerRenderer
 {
     public const string Message = "Brackwyn — now in the Goblin Village!";
-    static readonly Vector2 ReferenceSize = new(640, 64);
     static readonly RColor Face = new(24, 56, 46, 242);
     static readonly RColor Border = new(222, 184, 92, 255);
     static readonly RColor Ink = new(250, 242, 220, 255);
@@ -21,13 +20,9 @@ public sealed class BannerRenderer
 
     public void Draw(BannerAdService ads, Vector2 screen)
     {
-        if (ads.ShownPlacement is null) return;
+        if (ads.AreaOn(screen) is not { } area) return;
         var scale = ScreenSpace.OverlayScale(screen);
-        var size = ReferenceSize * scale;
-        size.X = MathF.Min(size.X, screen.X - 8);
-        var margin = 6 * scale;
-        var y = ads.Position == BannerPosition.TopCenter ? margin : screen.Y - margin - size.Y;
-        var box = new Rectangle((screen.X - size.X) / 2, y, size.X, size.Y);
+        var box = ScreenSpace.ToRaylib(area, screen);
         DrawRectangleRounded(box, 0.2f, 8, Face);
         DrawRectangleRoundedLinesEx(box, 0.2f, 8, MathF.Max(1.5f, 2 * scale), Border);
         var tag = new Rectangle(box.X + 10 * scale, box.Y + (box.Height - 22 * scale) / 2, 34 * scale, 22 * scale);

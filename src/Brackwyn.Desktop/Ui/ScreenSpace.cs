@@ -15,5 +15,5 @@ public static class ScreenSpace
         element.GetComponentInParent<Canvas>()?.ScaleFor(screen) ?? 1f;
 
     /// <summary>The scale the host's own overlays use, against the same 1280×720 reference as the game's canvases.</summary>
-    public static float OverlayScale(Vector2 screen) => MathF.Max(0.5f, MathF.Min(screen.X / 1280f, screen.Y / 720f));
+    public static float OverlayScale(Vector2 screen) => Canvas.HostScale(screen);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brackwyn.Platform;
 
 public enum BannerPosition { TopCenter, BottomCenter }
@@ -8,6 +10,10 @@ public enum BannerPosition { TopCenter, BottomCenter }
 /// </summary>
 public sealed class BannerAdService
 {
+    // The banner's size on a 1280 × 720 screen, and the gap it keeps to the screen's edge.
+    static readonly Vector2 ReferenceSize = new(640, 64);
+    const float ReferenceMargin = 6;
+
     readonly GameTime time;
     double readyAt = double.PositiveInfinity;
 
@@ -40,4 +46,20 @@ public sealed class BannerAdService
     }
 
     public void Hide() => ShownPlacement = null;
+
+    /// <summary>Where the banner shows on a screen of this size (pixels from the bottom-left), or null when none shows.</summary>
+    public ScreenRect? AreaOn(Vector2 screen)
+    {
+        if (ShownPlacement is null) return null;
+        var scale = Canvas.HostScale(screen);
+        var size = ReferenceSize * scale;
+        size.X = MathF.Min(size.X, screen.X - 8);
+        var margin = ReferenceMargin * scale;
+        var y = Position == BannerPosition.TopCenter ? screen.Y - margin - size.Y : margin;
+        return new ScreenRect((screen.X - size.X) / 2, y, size.X, size.Y);
+    }
+
+    /// <summary>How much of the screen's edge the banner takes, its margins included; 0 when it shows at the other edge or not at all.</summary>
+    public float StripOn(Vector2 screen, BannerPosition edge) =>
+        ShownPlacement is not null && Position == edge ? (ReferenceSize.Y + 2 * ReferenceMargin) * Canvas.HostScale(screen) : 0;
 }

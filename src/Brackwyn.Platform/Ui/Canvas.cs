@@ -17,4 +17,7 @@ public sealed class Canvas : Component, IValidatedByLoader
         if (referenceWidth <= 0) yield return (nameof(referenceWidth), $"must be above 0: the layout is scaled by it (it is {SceneValues.Number(referenceWidth)})");
         if (referenceHeight <= 0) yield return (nameof(referenceHeight), $"must be above 0: the layout is scaled by it (it is {SceneValues.Number(referenceHeight)})");
     }
+
+    /// <summary>The scale of what the host draws itself (banner, menus), against the same 1280 × 720 reference.</summary>
+    public static float HostScale(System.Numerics.Vector2 screen) => MathF.Max(0.5f, MathF.Min(screen.X / 1280f, screen.Y / 720f));
 }

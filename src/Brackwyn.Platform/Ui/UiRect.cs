@@ -51,6 +51,8 @@ public static class UiLayout
         if (element == canvas.GameObject) return parent;
         var rect = element.GetComponent<UiRect>();
         if (rect is null) return parent;
+        if (element.Transform.Parent is null || element.Transform.Parent.GameObject == canvas.GameObject)
+            parent = ClearOfBanner(parent, rect, element.Scene.Engine.Ads, screen);
         var left = parent.X + rect.anchorMin.X * parent.Width;
         var bottom = parent.Y + rect.anchorMin.Y * parent.Height;
         var width = (rect.anchorMax.X - rect.anchorMin.X) * parent.Width + rect.size.X * scale;
@@ -61,6 +63,15 @@ public static class UiLayout
             anchorX + rect.position.X * scale - rect.pivot.X * width,
             anchorY + rect.position.Y * scale - rect.pivot.Y * height,
             width, height);
+    }
+
+    // An element pinned to the edge the banner shows at keeps clear of it; the rest of the screen is theirs.
+    static ScreenRect ClearOfBanner(ScreenRect screenRect, UiRect rect, BannerAdService ads, Vector2 screen)
+    {
+        if (rect.anchorMin.Y >= 1) return screenRect with { Height = screenRect.Height - ads.StripOn(screen, BannerPosition.TopCenter) };
+        if (rect.anchorMax.Y > 0) return screenRect;
+        var bottom = ads.StripOn(screen, BannerPosition.BottomCenter);
+        return screenRect with { Y = screenRect.Y + bottom, Height = screenRect.Height - bottom };
     }
 
     /// <summary>Every element that draws, canvases by sort order, each canvas depth first.</summary>

@@ -22,6 +22,29 @@ public class ShippedScenesTests
         Assert.DoesNotContain(game.Log.Lines, line => Trouble.Any(line.Contains));
     }
 
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void No_text_of_a_scene_hides_under_the_banner_at_the_top(string name)
+    {
+        using var game = HeadlessGame.FromContent().Start(name);
+        var ads = game.Engine.Ads;
+        ads.InitialisationSeconds = 0;
+        ads.Initialize("test", testMode: true);
+        ads.SetPosition(BannerPosition.TopCenter);
+        ads.Show("BrackwynBannerAd");
+        foreach (var screen in new[] { new Vector2(1280, 720), new Vector2(800, 600) })
+        {
+            game.ScreenSize = screen;
+            game.Step(3);
+            var banner = ads.AreaOn(screen)!.Value;
+            var under = game.Scene.FindComponents<UiText>()
+                .Where(t => t.IsActiveAndEnabled && t.text.Length > 0)
+                .Where(t => UiLayout.RectOf(t.GameObject, screen) is { } r && r.X < banner.X + banner.Width && banner.X < r.X + r.Width && r.Y < banner.Y + banner.Height && banner.Y < r.Y + r.Height)
+                .Select(t => $"{t.Transform.Path} \"{t.text}\"");
+            Assert.Empty(under);
+        }
+    }
+
     [Fact]
     public void The_build_list_starts_at_the_boot_scene_and_holds_every_scene_the_flow_loads()
     {
