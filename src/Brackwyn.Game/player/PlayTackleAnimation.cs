@@ -18,12 +18,14 @@ public sealed class PlayTackleAnimation : Component
 
     IEnumerator useTackleRoutine()
     {
-        playerAnimator?.SetBool("Tackle", true);
+        // The body that lunges is the one shown now, which after a transformation is not the one wired in.
+        var body = controller?.GetComponent<CharacterAnimator>()?.BodyAnimator ?? playerAnimator;
+        body?.SetBool("Tackle", true);
         // The button can be neither pressed nor seen until the tackle is over.
         SetButtonShown(false);
         yield return Wait.Seconds(attackTime);
         SetButtonShown(true);
-        playerAnimator?.SetBool("Tackle", false);
+        body?.SetBool("Tackle", false);
     }
 
     void SetButtonShown(bool shown)
