@@ -21,6 +21,8 @@ public sealed class PlayerHealth : Component
     public float currentHealth;
     [Serialized] float maxHealth = 100;
     [Serialized] float circlePercentage = 0.7f;
+    // Shown while the level waits to start again, so the player sees why.
+    public GameObject? faintedPanel;
 
     protected override void OnStart() => StartSequence(reduceHealthOverTime());
 
@@ -29,6 +31,7 @@ public sealed class PlayerHealth : Component
         if (currentHealth < 0)
         {
             Log.Write("Initiate DeadRoutine");
+            faintedPanel?.SetActive(true);
             StartSequence(DeadRoutine());
         }
         if (circleBar is not null)

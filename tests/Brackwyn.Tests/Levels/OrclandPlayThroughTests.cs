@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwyn.Game.Encounters;
 using Brackwyn.Game.Player;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
@@ -120,4 +121,115 @@ public class OrclandPlayThroughTests
     }
 
     static int Drains(HeadlessGame game) => game.Log.Lines.Count(l => l.StartsWith("reduceHealthOverTime : ", StringComparison.Ordinal));
+
+    /// <summary>Taps the ground at <paramref name="target"/> until <paramref name="arrived"/> holds; a creature caught on a corner gets a fresh tap.</summary>
+    static void WalkUntil(HeadlessGame game, Vector3 target, Func<bool> arrived, string what)
+    {
+        for (var tap = 0; tap < 4; tap++)
+        {
+            game.Tap(ScreenPointOf(game, target));
+            if (game.RunUntil(arrived, 8)) return;
+        }
+        Assert.Fail($"the creature did not reach {what}; it stands at {game.Scene.FindWithTag("Player")!.Transform.Position}");
+    }
+
+    static readonly Vector2 TowardBombja = new Vector2(-MathF.Sin(MathF.PI * 2 / 3), MathF.Cos(MathF.PI * 2 / 3)) * 100;
+
+    [Fact]
+    public void The_typical_run_beat_the_goblin_with_tackles_become_bombja_blast_the_rock_and_leave_through_the_gate()
+    {
+        using var game = HeadlessGame.FromContent().Start("Orcland");
+        game.Step();
+        game.Click("Ui/Instructions");
+        var creature = game.Scene.FindWithTag("Player")!;
+        var health = creature.GetComponent<PlayerHealth>()!;
+        var goblin = game.Object("Goblin");
+        Assert.False(game.Object("AttackCanvas").ActiveSelf);
+
+        // The goblin: the fight holds the creature and shows the attack panel with the goblin's bar.
+        var healthBefore = health.currentHealth;
+        WalkUntil(game, goblin.Transform.Position + new Vector3(0.5f, 0, -1.5f), () => game.Object("AttackCanvas").ActiveSelf, "the goblin");
+        Assert.False(creature.GetComponent<MTPlayerContoller>()!.Enabled);
+        Assert.True(game.Object("AttackCanvas/GoblinHealth").ActiveSelf);
+        Assert.False(game.Object("AttackCanvas/BlastBtn").ActiveSelf);
+        game.RunFor(2f);
+        Assert.Contains("Boombja Attacks", game.Log.Lines);
+
+        var goblinHealth = goblin.GetComponent<EnemyHealth>()!;
+        var tackles = 0;
+        while (!goblin.GetComponent<BombJa>()!.isDead && tackles < 15)
+        {
+            game.Click("AttackCanvas/TackleBtn");
+            tackles++;
+            game.RunFor(0.6f);
+            Assert.Equal(100 - 10 * tackles, goblinHealth.currentHealth);
+        }
+        Assert.Equal(10, tackles);
+        Assert.True(health.currentHealth < healthBefore, "the goblin's blows and the drain left the creature's health as it was");
+        Assert.Equal("Dead", game.Component<Animator>("Goblin/Model").CurrentState);
+        Assert.True(game.RunUntil(() => game.Object("GoblinBeaten").ActiveSelf, 1));
+        game.Click("GoblinBeaten/Panel");
+        game.Click("AttackCanvas/RunAwayBtn");
+        Assert.False(game.Object("AttackCanvas").ActiveSelf);
+
+        // The ring: Bombja.
+        game.Click("MainCanvas/TransformBtn");
+        game.Step();
+        game.Tap(game.ScreenSize / 2 + TowardBombja);
+        Assert.True(creature.Transform.Find("Character/Bombja")!.GameObject.ActiveSelf);
+        game.RunFor(2.1f);
+
+        // The rock: only the blast is offered, and with the rock its button goes.
+        WalkUntil(game, new Vector3(6.5f, 0, 2), () => game.Object("AttackCanvas/BlastBtn").ActiveSelf, "the rock");
+        Assert.False(game.Object("AttackCanvas/TackleBtn").ActiveSelf);
+        game.Click("AttackCanvas/BlastBtn");
+        game.RunFor(0.5f);
+        Assert.Null(game.Scene.FindPath("Exit_Rock"));
+        Assert.False(game.Object("AttackCanvas/BlastBtn").ActiveSelf);
+        game.Click("AttackCanvas/RunAwayBtn");
+
+        // The gate.
+        WalkUntil(game, new Vector3(8, 0, 2), () => game.Object("Ui/ExitButton").ActiveSelf, "the gate");
+        game.Click("Ui/ExitButton");
+        Assert.True(game.RunUntil(() => game.SceneName == "GoblinVillage", 3));
+        Assert.True(health.currentHealth >= 0, $"the run left the creature at {health.currentHealth}");
+    }
+
+    [Fact]
+    public void Fainting_shows_the_player_what_happened_before_orcland_starts_again()
+    {
+        using var game = HeadlessGame.FromContent().Start("Orcland");
+        game.Step();
+        game.Click("Ui/Instructions");
+        var firstRun = game.Scene;
+        game.Scene.FindWithTag("Player")!.GetComponent<PlayerHealth>()!.currentHealth = -0.5f;
+        game.Step();
+        Assert.True(game.Object("Fainted").ActiveSelf);
+        Assert.True(game.RunUntil(() => game.Scene != firstRun, 1.5f));
+        Assert.Equal("Orcland", game.SceneName);
+        Assert.False(game.Object("Fainted").ActiveSelf);
+    }
+
+    [Fact]
+    public void After_a_transformation_the_tackle_lunges_the_body_that_is_shown_and_still_hits()
+    {
+        using var game = HeadlessGame.FromContent().Start("Orcland");
+        game.Step();
+        game.Click("Ui/Instructions");
+        game.PressKey(Key.Tab);
+        game.PressKey(Key.Q);
+        // "Thorn" is the third of three entries: two thirds of a turn counter-clockwise from the top.
+        game.Tap(game.ScreenSize / 2 + new Vector2(-MathF.Sin(MathF.PI * 4 / 3), MathF.Cos(MathF.PI * 4 / 3)) * 100);
+        game.RunFor(2.1f);
+        var thorn = game.Component<Animator>("Creature/Character/Thorn");
+        Assert.True(thorn.GameObject.ActiveSelf);
+
+        var goblin = game.Object("Goblin");
+        WalkUntil(game, goblin.Transform.Position + new Vector3(0.5f, 0, -1.5f), () => game.Object("AttackCanvas").ActiveSelf, "the goblin");
+        game.Click("AttackCanvas/TackleBtn");
+        Assert.True(thorn.GetBool("Tackle"));
+        game.RunFor(0.6f);
+        Assert.Equal(90, goblin.GetComponent<EnemyHealth>()!.currentHealth);
+        Assert.False(game.Component<Animator>("Creature/Character/Moss").GetBool("Tackle"));
+    }
 }

@@ -11,10 +11,11 @@ public class PlayerHealthTests
         { "objects": [
           { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
             { "name": "Circle", "components": [ { "type": "UiImage", "fillMethod": "Radial360" } ] },
-            { "name": "Extra", "components": [ { "type": "UiImage", "fillMethod": "Horizontal" } ] } ] },
+            { "name": "Extra", "components": [ { "type": "UiImage", "fillMethod": "Horizontal" } ] },
+            { "name": "Fainted", "active": false } ] },
           { "name": "Creature", "components": [
             { "type": "PlayerHealth", "circleBar": "Canvas/Circle", "extraBar": "Canvas/Extra",
-              "currentHealth": {{health}}, "reducingHealthInterval": {{interval}},
+              "currentHealth": {{health}}, "reducingHealthInterval": {{interval}}, "faintedPanel": "Canvas/Fainted",
               "gradient": [ { "time": 0, "color": "#FF0000" }, { "time": 1, "color": "#00FF00" } ] } ] } ] }
         """),
         SceneEntry.FromJson("Other", """{ "objects": [] }"""),
@@ -34,7 +35,7 @@ public class PlayerHealthTests
     }
 
     [Fact]
-    public void Health_drains_one_per_second_and_the_level_restarts_only_below_zero()
+    public void Health_drains_one_per_second_and_below_zero_the_player_is_told_and_the_level_restarts()
     {
         using var game = Level(1);
         var health = game.Component<PlayerHealth>("Creature");
@@ -43,11 +44,14 @@ public class PlayerHealthTests
         Assert.Contains("reduceHealthOverTime : 1", game.Log.Lines);
         game.RunFor(0.5f);
         Assert.DoesNotContain("Initiate DeadRoutine", game.Log.Lines);
+        Assert.False(game.Object("Canvas/Fainted").ActiveSelf);
 
         game.RunFor(0.55f);
         Assert.Equal(-1, health.currentHealth);
         Assert.Contains("I'm Dead", game.Log.Lines);
         Assert.Same(health, game.Component<PlayerHealth>("Creature"));
+        // The player is told what happened while the level waits to start again.
+        Assert.True(game.Object("Canvas/Fainted").ActiveSelf);
         game.RunFor(1.02f);
         Assert.NotSame(health, game.Component<PlayerHealth>("Creature"));
         Assert.Equal(1, game.Component<PlayerHealth>("Creature").currentHealth);
