@@ -78,8 +78,10 @@ internal sealed class ContactTracker(PhysicsWorld physics)
         return begun;
     }
 
-    static bool PushedByKinematic(Arbiter arbiter) =>
-        arbiter.Body1.MotionType == MotionType.Kinematic || arbiter.Body2.MotionType == MotionType.Kinematic;
+    // Only a kinematic rigid body counts: a character controller that shoves a body does not collide with it.
+    static bool PushedByKinematic(Arbiter arbiter) => IsKinematicRigidbody(arbiter.Body1) || IsKinematicRigidbody(arbiter.Body2);
+
+    static bool IsKinematicRigidbody(RigidBody body) => body.Tag is PhysicsBody { Rigidbody.isKinematic: true };
 
     // Jitter fills a new contact's point and normal only when it next solves it, so the touch is measured here.
     bool Touch(ulong shapeA, ulong shapeB, out Vector3 point, out Vector3 normal, out float penetration)
