@@ -15,6 +15,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
 {
     HashSet<ColliderPair> before = new();
     HashSet<ColliderPair> now = new();
+    readonly HashSet<ColliderPair> restingAtStart = new();
     // Reused every step; read before the next one.
     readonly List<ColliderPair> entered = new();
     readonly List<ColliderPair> left = new();
@@ -43,14 +44,21 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
         return ra.Transform.IsChildOf(rb.Transform) || rb.Transform.IsChildOf(ra.Transform);
     }
 
-    public void BeginStep() => now.Clear();
+    public void BeginStep()
+    {
+        now.Clear();
+        restingAtStart.Clear();
+        foreach (var pair in before)
+            if (Asleep(pair.First) && Asleep(pair.Second)) restingAtStart.Add(pair);
+    }
 
     /// <summary>The pairs that began and ended overlapping in this step, each list in registration order, good until the next step.</summary>
     public (List<ColliderPair> Entered, List<ColliderPair> Left) EndStep()
     {
-        // The broad phase skips pairs whose bodies both sleep; they still overlap.
+        // The broad phase skips pairs whose bodies both slept when it ran; they still overlap, even if a bump in
+        // this step woke one of them.
         foreach (var pair in before)
-            if (!now.Contains(pair) && Asleep(pair.First) && Asleep(pair.Second)) now.Add(pair);
+            if (!now.Contains(pair) && (restingAtStart.Contains(pair) || Asleep(pair.First) && Asleep(pair.Second))) now.Add(pair);
         Difference(now, before, entered);
         Difference(before, now, left);
         (before, now) = (now, before);

@@ -112,6 +112,37 @@ public class TriggerTests
         Assert.Equal(["Volume:enter:Crate", "Volume:exit:Crate"], log);
     }
 
+    [Fact]
+    public void A_sleeping_pair_stays_inside_when_a_kinematic_bump_wakes_the_owner_of_the_volume()
+    {
+        var log = new List<string>();
+        GameObject fist = null!;
+        using var game = Play(scene =>
+        {
+            Floor(scene);
+            // A guard that cannot be moved, with its watch volume, and a crate resting in the volume.
+            var guard = Box(scene, "Guard", new Vector3(0, 1, 0), new Vector3(1, 2, 1));
+            guard.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeAll;
+            guard.AddComponent<SphereCollider>().radius = 2.5f;
+            guard.GetComponent<SphereCollider>()!.isTrigger = true;
+            Record(guard, log);
+            Box(scene, "Crate", new Vector3(-2, 0.5f, 0), Vector3.One).AddComponent<Rigidbody>();
+            fist = Box(scene, "Fist", new Vector3(1.6f, 1, 0), new Vector3(0.4f, 0.4f, 0.4f));
+            fist.AddComponent<Rigidbody>().isKinematic = true;
+        });
+        game.RunFor(4f);
+        Assert.Equal(["Guard:enter:Crate"], log.Where(l => l.Contains("Crate")));
+
+        for (var i = 0; i < 20; i++)
+        {
+            fist.Transform.Position += new Vector3(i < 10 ? -0.12f : 0.12f, 0, 0);
+            game.Step();
+        }
+        game.RunFor(1f);
+        Assert.Contains("Guard:collide:Fist", log);
+        Assert.Equal(["Guard:enter:Crate"], log.Where(l => l.Contains("Crate")));
+    }
+
     [Theory]
     [InlineData("""{ "type": "BoxCollider", "size": [1, 0, 1] }""", "size", "every side of the box must be greater than 0")]
     [InlineData("""{ "type": "SphereCollider", "radius": -1 }""", "radius", "the radius must be greater than 0")]
