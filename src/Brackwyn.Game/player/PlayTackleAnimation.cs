@@ -11,6 +11,7 @@ public sealed class PlayTackleAnimation : Component
     public Animator? BombjaAnimator;
     public MTPlayerContoller? controller;
     public float attackTime = 0.57f;
+    Animator? lunging;
 
     public void useTackle() => StartSequence(useTackleRoutine());
 
@@ -19,13 +20,22 @@ public sealed class PlayTackleAnimation : Component
     IEnumerator useTackleRoutine()
     {
         // The body that lunges is the one shown now, which after a transformation is not the one wired in.
-        var body = controller?.GetComponent<CharacterAnimator>()?.BodyAnimator ?? playerAnimator;
-        body?.SetBool("Tackle", true);
+        lunging = controller?.GetComponent<CharacterAnimator>()?.BodyAnimator ?? playerAnimator;
+        lunging?.SetBool("Tackle", true);
         // The button can be neither pressed nor seen until the tackle is over.
         SetButtonShown(false);
         yield return Wait.Seconds(attackTime);
+        EndTackle();
+    }
+
+    // A panel hidden in the middle of a tackle stops it; the button must be back for the next fight.
+    protected override void OnDisabled() => EndTackle();
+
+    void EndTackle()
+    {
         SetButtonShown(true);
-        body?.SetBool("Tackle", false);
+        lunging?.SetBool("Tackle", false);
+        lunging = null;
     }
 
     void SetButtonShown(bool shown)

@@ -54,6 +54,21 @@ public class AttackButtonTests
     }
 
     [Fact]
+    public void A_panel_hidden_in_the_middle_of_a_tackle_comes_back_with_its_button_ready()
+    {
+        using var game = Fight();
+        game.Step();
+        game.Component<PlayTackleAnimation>("AttackCanvas/TackleBtn").useTackle();
+        game.RunFor(0.2f);
+        game.Object("AttackCanvas").SetActive(false);
+        game.RunFor(1f);
+        game.Object("AttackCanvas").SetActive(true);
+        Assert.True(game.Component<UiButton>("AttackCanvas/TackleBtn").Enabled);
+        Assert.True(game.Component<UiImage>("AttackCanvas/TackleBtn").Enabled);
+        Assert.False(game.Component<Animator>("Creature").GetBool("Tackle"));
+    }
+
+    [Fact]
     public void A_blast_without_a_rock_still_plays_and_logs()
     {
         using var game = Fight();
