@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brackwyn.Game.Player;
+using Brackwyn.Game.Story;
 using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Encounters;
@@ -32,6 +33,7 @@ public sealed class BombJa : Component
     public GameObject? healthPanel;
     public GameObject? deadPanel;
     public bool isDead;
+    public ElderGoblin? elderGoblinScript;
 
     protected override void OnStart()
     {
@@ -126,8 +128,9 @@ public sealed class BombJa : Component
         animator?.SetBool("gotHit", false);
     }
 
-    internal IEnumerator DeadRoutine()
+    IEnumerator DeadRoutine()
     {
+        if (elderGoblinScript is not null) elderGoblinScript.haveEatenBombja = true;
         Log.Write("IM A DEAD!!!");
         if (animator is not null)
             foreach (var parameter in animator.Parameters)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brackwyn.Game.Encounters;
 using Brackwyn.Game.Player;
+using Brackwyn.Game.Story;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 
@@ -25,10 +26,12 @@ public class GoblinFightTests
               { "name": "Idle", "kind": "Bool", "defaultValue": 1 }, { "name": "isAttacking", "kind": "Bool" },
               { "name": "gotHit", "kind": "Bool" }, { "name": "Speed", "kind": "Float", "defaultValue": 3 },
               { "name": "Dead", "kind": "Bool" } ] },
-          { "type": "BombJa", "animator": "Goblin", "GoblinGuards": ["Guard"], "healthPanel": "Hud/GoblinHealth", "deadPanel": "Beaten" },
+          { "type": "BombJa", "animator": "Goblin", "GoblinGuards": ["Guard"], "healthPanel": "Hud/GoblinHealth", "deadPanel": "Beaten",
+            "elderGoblinScript": "Elder" },
           { "type": "EnemyHealth", "currentHealth": 100, "enemyScript": "Goblin", "extraBar": "Hud/GoblinHealth/Bar",
             "gradient": [ { "time": 0, "color": "#FF0000" }, { "time": 1, "color": "#00FF00" } ] } ] },
       { "name": "Guard", "position": [5, 0, 5], "components": [ { "type": "NavMeshAgent" } ] },
+      { "name": "Elder", "position": [-8, 0, 0], "components": [ { "type": "ElderGoblin" } ] },
       { "name": "Creature", "tag": "Player", "position": [0, 0, -6], "components": [
           { "type": "CapsuleCollider", "center": [0, 0.6, 0], "radius": 0.4, "height": 1.2 },
           { "type": "NavMeshAgent" },
@@ -153,7 +156,7 @@ public class GoblinFightTests
     }
 
     [Fact]
-    public void Ten_bumps_kill_the_goblin_its_bar_empties_and_the_beaten_panel_shows_point_six_seconds_later()
+    public void Ten_bumps_kill_the_goblin_the_elder_hears_of_it_its_bar_empties_and_the_beaten_panel_shows_point_six_seconds_later()
     {
         using var fight = new Fight();
         fight.Enter();
@@ -164,12 +167,15 @@ public class GoblinFightTests
         Assert.Equal(0.9f, bar.color.G, 4);
         for (var i = 0; i < 8; i++) fight.Hit();
         Assert.False(fight.Goblin.isDead);
+        var elder = fight.Game.Component<ElderGoblin>("Elder");
+        Assert.False(elder.haveEatenBombja);
 
         var lastHit = fight.Game.Object("Creature/SlimePlayer").Transform;
         lastHit.LocalPosition = new Vector3(0, 0.6f, 1.3f);
         Assert.True(fight.Game.RunUntil(() => fight.GoblinHealth.currentHealth <= 0, 1));
         var diedAt = fight.Now;
         Assert.True(fight.Goblin.isDead);
+        Assert.True(elder.haveEatenBombja);
         var animator = fight.Game.Component<Animator>("Goblin");
         Assert.Equal([false, false, false, true], new[] { "Idle", "isAttacking", "gotHit", "Dead" }.Select(animator.GetBool));
         Assert.Equal(3, animator.GetFloat("Speed"));

@@ -45,9 +45,10 @@ public class OrclandPlayThroughTests
         Assert.Null(game.Scene.FindPath("Plant"));
         Assert.Equal(healthBefore + 5 - OrclandDrainPerTick * (Drains(game) - drainsBefore), health.currentHealth);
 
-        // The transform button stops the creature and opens the ring on the main canvas.
-        game.Click("MainCanvas/TransformBtn");
-        Assert.True(agent.isStopped);
+        // The transform button waits for the elder; on the keyboard Tab and Q open the ring on the main canvas.
+        Assert.False(game.Object("MainCanvas/TransformBtn").ActiveSelf);
+        game.PressKey(Key.Tab);
+        game.PressKey(Key.Q);
         Assert.Equal(Mode.Menu, controller.Mode);
         Assert.Equal("MainCanvas", game.Scene.FindComponent<RingMenuMB>()!.Transform.Parent!.GameObject.Name);
         game.Step();
@@ -97,8 +98,8 @@ public class OrclandPlayThroughTests
         var creature = game.Scene.FindWithTag("Player")!;
         creature.GetComponent<PlayerHealth>()!.currentHealth = 500;
 
-        game.Click("MainCanvas/TransformBtn");
-        game.Step();
+        game.PressKey(Key.Tab);
+        game.PressKey(Key.Q);
         var towardBombja = new Vector2(-MathF.Sin(MathF.PI * 2 / 3), MathF.Cos(MathF.PI * 2 / 3)) * 100;
         game.Tap(game.ScreenSize / 2 + towardBombja);
         game.RunFor(2.1f);
@@ -133,6 +134,27 @@ public class OrclandPlayThroughTests
         Assert.Fail($"the creature did not reach {what}; it stands at {game.Scene.FindWithTag("Player")!.Transform.Position}");
     }
 
+    /// <summary>Taps towards the walking elder until he speaks, then reads the conversation through with the box's button.</summary>
+    static void HearOut(HeadlessGame game, string words)
+    {
+        var elder = game.Object("ElderGoblin").Transform;
+        var box = game.Component<Game.Story.DialogManager2>("DialogueCanvas/Box");
+        var sentences = game.Component<Game.Story.DialogueTrigger>(words).dialogue.sentences;
+        Assert.True(game.RunUntil(() =>
+        {
+            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(ScreenPointOf(game, elder.Position));
+            return box.Sentences.Count > 0;
+        }, 30), $"the elder did not speak; the creature stands at {game.Scene.FindWithTag("Player")!.Transform.Position}");
+        game.RunFor(0.5f);
+        for (var i = 0; i < sentences.Length; i++)
+        {
+            game.RunFor(1.5f);
+            game.Click("DialogueCanvas/Box/Continue");
+        }
+        Assert.False(game.Component<Animator>("DialogueCanvas/Box").GetBool("IsOpen"));
+        Assert.True(game.Scene.FindWithTag("Player")!.GetComponent<MTPlayerContoller>()!.Enabled);
+    }
+
     static readonly Vector2 TowardBombja = new Vector2(-MathF.Sin(MathF.PI * 2 / 3), MathF.Cos(MathF.PI * 2 / 3)) * 100;
 
     [Fact]
@@ -145,6 +167,11 @@ public class OrclandPlayThroughTests
         var health = creature.GetComponent<PlayerHealth>()!;
         var goblin = game.Object("Goblin");
         Assert.False(game.Object("AttackCanvas").ActiveSelf);
+        Assert.False(game.Object("MainCanvas/TransformBtn").ActiveSelf);
+
+        // The elder sends the creature to the goblin.
+        HearOut(game, "ElderGoblin/Words/First");
+        Assert.False(game.Object("MainCanvas/TransformBtn").ActiveSelf);
 
         // The goblin: the fight holds the creature and shows the attack panel with the goblin's bar.
         var healthBefore = health.currentHealth;
@@ -171,6 +198,10 @@ public class OrclandPlayThroughTests
         game.Click("GoblinBeaten/Panel");
         game.Click("AttackCanvas/RunAwayBtn");
         Assert.False(game.Object("AttackCanvas").ActiveSelf);
+
+        // Back at the elder: his thanks, and the transform button.
+        HearOut(game, "ElderGoblin/Words/Second");
+        Assert.True(game.Object("MainCanvas/TransformBtn").ActiveSelf);
 
         // The ring: Bombja.
         game.Click("MainCanvas/TransformBtn");
