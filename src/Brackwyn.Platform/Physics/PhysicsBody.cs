@@ -54,6 +54,9 @@ internal sealed class PhysicsBody
     public IReadOnlyList<Collider> Colliders => colliders;
     public bool IsRemoved { get; private set; }
 
+    /// <summary>Game code moved the transform since the last step.</summary>
+    public bool PlacedByGameCode { get; private set; }
+
     public bool IsDynamic => Rigidbody is { isKinematic: false };
 
     public Vector3 Velocity
@@ -114,6 +117,7 @@ internal sealed class PhysicsBody
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         var moved = position != syncedPosition || rotation != syncedRotation;
+        PlacedByGameCode = moved;
         if (moved && Rigidbody is null && !moves)
         {
             moves = true;

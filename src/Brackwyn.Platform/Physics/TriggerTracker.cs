@@ -49,7 +49,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
         now.Clear();
         restingAtStart.Clear();
         foreach (var pair in before)
-            if (Asleep(pair.First) && Asleep(pair.Second)) restingAtStart.Add(pair);
+            if (Resting(pair.First) && Resting(pair.Second)) restingAtStart.Add(pair);
     }
 
     /// <summary>The pairs that began and ended overlapping in this step, each list in registration order, good until the next step.</summary>
@@ -72,6 +72,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
             if (!without.Contains(pair)) into.Add(pair);
         into.Sort();
     }
+
+    static bool Resting(Collider c) => Asleep(c) && c.Body is { PlacedByGameCode: false };
 
     static bool Asleep(Collider c) => c.Body is { IsRemoved: false } body && c.Shapes.Count > 0 && !body.Jitter.IsActive;
 }
