@@ -151,7 +151,8 @@ internal sealed class PhysicsBody
             else Jitter.Velocity = ((position - from) / dt).ToJitter();
             if (moved)
             {
-                Jitter.Orientation = rotation.ToJitter();
+                // Setting the turn refits the body in the broad phase too; a body that only slid keeps its turn.
+                if (rotation != syncedRotation) Jitter.Orientation = rotation.ToJitter();
                 Jitter.SetActivationState(true);
             }
         }
