@@ -162,6 +162,12 @@ public class OrclandPlayThroughTests
     {
         using var game = HeadlessGame.FromContent().Start("Orcland");
         game.Step();
+        PlayTypicalRun(game);
+    }
+
+    /// <summary>Orcland from its start to the Goblin Village; the story's play-through from the boot screen goes this way too.</summary>
+    internal static void PlayTypicalRun(HeadlessGame game)
+    {
         game.Click("Ui/Instructions");
         var creature = game.Scene.FindWithTag("Player")!;
         var health = creature.GetComponent<PlayerHealth>()!;

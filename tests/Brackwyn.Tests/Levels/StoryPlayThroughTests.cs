@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackwyn.Platform;
+using Brackwyn.Tests.Replay;
 using Brackwyn.Tests.Support;
 
 namespace Brackwyn.Tests.Levels;
@@ -116,13 +117,21 @@ public class StoryPlayThroughTests
     }
 
     [Fact]
-    public void From_the_goblin_village_through_the_forest_and_over_the_sea_to_the_ending_and_back_to_the_start()
+    public void From_the_boot_screen_through_every_region_to_the_ending_and_back_to_the_welcome_screen()
     {
-        using var game = HeadlessGame.FromContent().Start("GoblinVillage");
-        game.Step();
+        using var game = HeadlessGame.FromContent().Start();
+        Assert.Equal("Boot", game.SceneName);
+        // Welcome, New game, the Tree of Life (the tree's talk, the fight, the meal) and on to Orcland.
+        FirstRegionRun.Play(game);
+        Assert.Equal("Orcland", game.SceneName);
+        OrclandPlayThroughTests.PlayTypicalRun(game);
+        Arrive(game, "GoblinVillage", 1);
         PlayGoblinVillage(game);
         PlayDarkForest(game);
         PlayPortHarbour(game);
         PlayEnding(game);
+        // The last region played is the one to continue.
+        game.Step();
+        Assert.True(game.Object("Canvas/ContinueButton").ActiveSelf);
     }
 }
