@@ -3,6 +3,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["navigation"] = Brackwyn.Bench.Navigation.PathQueryBench.Run,
     ["terrain"] = Brackwyn.Bench.Terrain.TerrainBench.Run,
+    ["frames"] = Brackwyn.Bench.Rendering.FrameTimeBench.Run,
     ["physics"] = Brackwyn.Bench.Physics.PhysicsBench.Run,
     ["dispatch"] = Brackwyn.Bench.SceneGraph.DispatchBench.Run,
     ["towerdefence"] = Brackwyn.Bench.TowerDefence.TowerDefenceBench.Run,
