@@ -52,6 +52,8 @@ public sealed class NavigationSurface : Component
         var map = Grid;
         var (startCell, _) = map.NearestWalkable(from);
         var (goalCell, goal) = map.NearestWalkable(to);
+        // In plain sight no search can do better than the straight line.
+        if (startCell >= 0 && map.LineOfSight(from, goal)) return [map.Ground(NavigationGrid.Flat(from), startCell), goal];
         var turns = finder!.Find(startCell, goalCell);
         if (turns.Count == 0) return [];
         var path = Taut(map, from, startCell, goalCell, goal, turns);
