@@ -65,7 +65,22 @@ public sealed class AnimatorController
     /// <summary>The state entered at start; the first state when empty.</summary>
     public string defaultState = "";
 
-    public AnimationClip? Clip(string name) => Array.Find(clips, c => c.name == name);
-    public AnimatorState? State(string name) => Array.Find(states, s => s.name == name);
-    public AnimatorParameter? Parameter(string name) => Array.Find(parameters, p => p.name == name);
+    // Looked up every animation step; plain loops, as a search with a lambda would make garbage each time.
+    public AnimationClip? Clip(string name)
+    {
+        foreach (var c in clips) if (c.name == name) return c;
+        return null;
+    }
+
+    public AnimatorState? State(string name)
+    {
+        foreach (var s in states) if (s.name == name) return s;
+        return null;
+    }
+
+    public AnimatorParameter? Parameter(string name)
+    {
+        foreach (var p in parameters) if (p.name == name) return p;
+        return null;
+    }
 }

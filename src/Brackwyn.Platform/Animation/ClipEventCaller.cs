@@ -39,8 +39,11 @@ internal sealed class ClipEventCaller(GameObject target)
 
     void Call(string name)
     {
-        foreach (var component in target.Components.ToArray())
+        // By index, not over a copy: an event lands many times a second, and a component it adds is called as well.
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed || Method(component.GetType(), name) is not { } method) continue;
             try
             {

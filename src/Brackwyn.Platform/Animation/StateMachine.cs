@@ -60,11 +60,8 @@ internal sealed class StateMachine
 
     AnimationClip? Strongest(AnimatorState state)
     {
-        AnimationClip? best = null;
-        var bestWeight = 0f;
-        foreach (var (clip, weight) in Motions(state))
-            if (weight > bestWeight) (best, bestWeight) = (clip, weight);
-        return best;
+        var m = Motions(state);
+        return m.Second is not null && m.SecondWeight > m.FirstWeight ? m.Second : m.First;
     }
 
     void TakeTransition()
@@ -72,7 +69,7 @@ internal sealed class StateMachine
         foreach (var t in controller.transitions)
         {
             var fromHere = t.from == AnimatorTransition.AnyState ? t.to != current.State.name : t.from == current.State.name;
-            if (!fromHere || t.hasExitTime && current.Cycles < t.exitTime || !t.conditions.All(Holds)) continue;
+            if (!fromHere || t.hasExitTime && current.Cycles < t.exitTime || !AllHold(t.conditions)) continue;
             foreach (var c in t.conditions)
                 if (controller.Parameter(c.parameter)?.kind == AnimatorParameterKind.Trigger) parameters.ResetTrigger(c.parameter);
             var next = controller.State(t.to)!;
@@ -82,6 +79,13 @@ internal sealed class StateMachine
             current = new Playing(next);
             return;
         }
+    }
+
+    bool AllHold(AnimatorCondition[] conditions)
+    {
+        foreach (var c in conditions)
+            if (!Holds(c)) return false;
+        return true;
     }
 
     bool Holds(AnimatorCondition c)
@@ -100,36 +104,34 @@ internal sealed class StateMachine
 
     void Advance(Playing playing, float dt)
     {
-        var length = 0f;
-        foreach (var (clip, weight) in Motions(playing.State)) length += clip.Length * weight;
+        var m = Motions(playing.State);
+        var length = (m.First?.Length ?? 0) * m.FirstWeight + (m.Second?.Length ?? 0) * m.SecondWeight;
         if (length > 0) playing.Cycles += dt * playing.State.speed / length;
     }
 
     void Pose(Playing playing, float share)
     {
-        foreach (var (clip, weight) in Motions(playing.State))
-            mixer.Add(clip, clip.TimeAt(playing.Cycles), weight * share);
+        var m = Motions(playing.State);
+        if (m.First is not null) mixer.Add(m.First, m.First.TimeAt(playing.Cycles), m.FirstWeight * share);
+        if (m.Second is not null) mixer.Add(m.Second, m.Second.TimeAt(playing.Cycles), m.SecondWeight * share);
     }
 
-    /// <summary>The clips a state plays now and their shares; a blend mixes the two entries around the parameter's value.</summary>
-    IEnumerable<(AnimationClip Clip, float Weight)> Motions(AnimatorState state)
+    /// <summary>The clips a state plays now (at most two) and their shares. Made every step for every animator, so it is a value, not a list.</summary>
+    readonly record struct Mix(AnimationClip? First, float FirstWeight, AnimationClip? Second = null, float SecondWeight = 0);
+
+    /// <summary>A single clip, or the two entries of a blend around its parameter's value.</summary>
+    Mix Motions(AnimatorState state)
     {
-        if (state.blend.Length == 0)
-        {
-            if (controller.Clip(state.clip) is { } single) yield return (single, 1);
-            yield break;
-        }
+        if (state.blend.Length == 0) return new Mix(controller.Clip(state.clip), 1);
         var blend = state.blend;
         var value = parameters.RawValue(state.blendParameter);
-        if (value <= blend[0].threshold || blend.Length == 1) { yield return (controller.Clip(blend[0].clip)!, 1); yield break; }
+        if (value <= blend[0].threshold || blend.Length == 1) return new Mix(controller.Clip(blend[0].clip), 1);
         for (var i = 1; i < blend.Length; i++)
         {
             if (value > blend[i].threshold) continue;
             var t = (value - blend[i - 1].threshold) / (blend[i].threshold - blend[i - 1].threshold);
-            yield return (controller.Clip(blend[i - 1].clip)!, 1 - t);
-            yield return (controller.Clip(blend[i].clip)!, t);
-            yield break;
+            return new Mix(controller.Clip(blend[i - 1].clip), 1 - t, controller.Clip(blend[i].clip), t);
         }
-        yield return (controller.Clip(blend[^1].clip)!, 1);
+        return new Mix(controller.Clip(blend[^1].clip), 1);
     }
 }
