@@ -21,10 +21,15 @@ public sealed class Camera : Component, IValidatedByLoader
     public float depth;
     /// <summary>Where on the window the camera draws: x, y, width and height in fractions of the window, from the bottom-left.</summary>
     public Vector4 viewport = WholeWindow;
+    /// <summary>
+    /// An element to draw into instead of <see cref="viewport"/>: it is laid out with the screen, so the picture
+    /// scales with its canvas and keeps clear of the banner as the buttons beside it do.
+    /// </summary>
+    public UiRect? viewportRect;
 
     long activatedAt;
 
-    public bool IsInset => viewport != WholeWindow;
+    public bool IsInset => viewportRect is not null || viewport != WholeWindow;
 
     /// <summary>
     /// The camera that draws the window: the enabled full-window camera on an active object with the highest
@@ -38,13 +43,19 @@ public sealed class Camera : Component, IValidatedByLoader
         return best;
     }
 
-    /// <summary>The enabled insets on active objects, in the order they are drawn: lowest depth first.</summary>
+    /// <summary>The enabled insets on active objects (whose element, if any, shows), in the order they are drawn: lowest depth first.</summary>
     public static IEnumerable<Camera> Insets(Scene scene) =>
-        scene.FindComponents<Camera>().Where(c => c.Enabled && c.IsInset).OrderBy(c => c.depth);
+        scene.FindComponents<Camera>()
+            .Where(c => c.Enabled && c.IsInset && c.viewportRect is not { GameObject.ActiveInHierarchy: false })
+            .OrderBy(c => c.depth);
 
     /// <summary>The viewport in pixels of a window of <paramref name="screen"/>: x, y from the bottom-left, width, height.</summary>
-    public Vector4 ViewportPixels(Vector2 screen) =>
-        new(viewport.X * screen.X, viewport.Y * screen.Y, viewport.Z * screen.X, viewport.W * screen.Y);
+    public Vector4 ViewportPixels(Vector2 screen)
+    {
+        if (viewportRect is not null)
+            return UiLayout.RectOf(viewportRect.GameObject, screen) is { } r ? new Vector4(r.X, r.Y, r.Width, r.Height) : Vector4.Zero;
+        return new(viewport.X * screen.X, viewport.Y * screen.Y, viewport.Z * screen.X, viewport.W * screen.Y);
+    }
 
     public IEnumerable<(string Field, string Message)> Validate()
     {

@@ -105,6 +105,10 @@ public class WorldMapTests
         var minimap = game.Object("Hud/Minimap");
         var height = minimap.Transform.Position.Y;
         Assert.NotSame(minimap.GetComponent<Camera>(), Camera.Main(game.Scene));
+        // In the corner, clear of the buttons above it.
+        var corner = minimap.GetComponent<Camera>()!.ViewportPixels(game.ScreenSize);
+        var map = UiLayout.RectOf(game.Object("Hud/MapButton"), game.ScreenSize)!.Value;
+        Assert.True(corner.Z > 100 && corner.X + corner.Z <= game.ScreenSize.X && corner.Y + corner.W < map.Y, $"minimap at {corner}, map button at {map}");
 
         // Walk, turn the view by dragging, and jump: the creature's height and heading change.
         game.HoldKey(Key.W);
