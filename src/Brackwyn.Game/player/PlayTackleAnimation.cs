@@ -42,6 +42,8 @@ public sealed class PlayTackleAnimation : Component
     {
         if (GetComponent<UiButton>() is { } button) button.Enabled = shown;
         if (GetComponent<UiImage>() is { } image) image.Enabled = shown;
+        // Its label goes with it: a caption over nothing reads as a button that does not answer.
+        foreach (var label in GameObject.GetComponentsInChildren<UiText>(includeInactive: true)) label.Enabled = shown;
     }
 
     IEnumerator BlastRoutine()

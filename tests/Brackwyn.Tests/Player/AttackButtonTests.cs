@@ -27,6 +27,7 @@ public class AttackButtonTests
             tackle.AddComponent<UiRect>();
             tackle.AddComponent<UiImage>();
             tackle.AddComponent<UiButton>();
+            scene.CreateObject("Label", tackle.Transform).AddComponent<UiText>().text = "Tackle";
             var attack = tackle.AddComponent<PlayTackleAnimation>();
             attack.playerAnimator = AnimatorWith(creature, "Tackle");
             attack.BombjaAnimator = AnimatorWith(bombja, "Blast", "Idle");
@@ -45,12 +46,14 @@ public class AttackButtonTests
         Assert.True(tackling.GetBool("Tackle"));
         Assert.False(game.Component<UiButton>("AttackCanvas/TackleBtn").Enabled);
         Assert.False(game.Component<UiImage>("AttackCanvas/TackleBtn").Enabled);
+        Assert.False(game.Component<UiText>("AttackCanvas/TackleBtn/Label").Enabled);
         game.RunFor(0.56f);
         Assert.True(tackling.GetBool("Tackle"));
         game.RunFor(0.02f);
         Assert.False(tackling.GetBool("Tackle"));
         Assert.True(game.Component<UiButton>("AttackCanvas/TackleBtn").Enabled);
         Assert.True(game.Component<UiImage>("AttackCanvas/TackleBtn").Enabled);
+        Assert.True(game.Component<UiText>("AttackCanvas/TackleBtn/Label").Enabled);
     }
 
     [Fact]
