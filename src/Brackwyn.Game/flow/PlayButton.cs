@@ -18,7 +18,9 @@ public sealed class PlayButton : Component
     // At load, so the buttons are right before the screen is first drawn or a pad moves over them.
     protected override void OnLoad()
     {
-        var saved = Preferences.GetInt("SAVE_LEVEL") > 0;
+        // Only a level of this build is worth continuing: not this screen, nor an index from another version.
+        var index = Preferences.GetInt("SAVE_LEVEL");
+        var saved = index > 0 && index < Engine.Catalog.Count && index != Scenes.ActiveIndex;
         continueButton?.SetActive(saved);
         // With nothing to resume, New game takes the first place.
         if (!saved && continueButton?.GetComponent<UiRect>() is { } first && newGameButton?.GetComponent<UiRect>() is { } rect)

@@ -128,6 +128,24 @@ public class ShippedScenesTests
         }
     }
 
+    [Theory]
+    [InlineData("Orcland", true)]
+    [InlineData("DarkForest", true)]
+    [InlineData("Boot", false)]
+    [InlineData("WelcomeScene", false)]
+    [InlineData(null, false)]
+    public void Continue_is_offered_only_for_a_level_of_the_build_list(string? saved, bool offered)
+    {
+        using var game = HeadlessGame.FromContent();
+        game.Engine.Preferences.SetInt("SAVE_LEVEL", saved is null ? 99 : game.Engine.Catalog.IndexOf(saved));
+        game.Start("WelcomeScene");
+        game.Step();
+        Assert.Equal(offered, game.Object("Canvas/ContinueButton").ActiveSelf);
+        // New game always stands where the player looks first when there is nothing to continue.
+        var newGame = game.Component<UiRect>("Canvas/NewGameButton").position;
+        Assert.Equal(offered, newGame != game.Component<UiRect>("Canvas/ContinueButton").position);
+    }
+
     [Fact]
     public void The_orcland_gate_shows_its_button_to_the_player_and_the_button_leads_on()
     {
