@@ -15,15 +15,8 @@ public class CameraViewTests
     [InlineData(-10f, 120f, 8f, 75f)]
     public void The_drawn_picture_puts_a_world_point_where_the_game_camera_says_it_is(float pitch, float yaw, float roll, float fov)
     {
-        GameCamera camera = null!;
-        using var game = HeadlessGame.With([SceneEntry.FromCode("View", scene =>
-        {
-            var o = scene.CreateObject("Camera");
-            o.Transform.Position = new Vector3(3, 5, -8);
-            o.Transform.EulerAngles = new Vector3(pitch, yaw, roll);
-            camera = o.AddComponent<GameCamera>();
-            camera.fieldOfView = fov;
-        })]).Start();
+        var (game, camera) = CameraAt(new Vector3(pitch, yaw, roll), fov);
+        using var _ = game;
         var screen = new Vector2(1280, 720);
         var view = CameraView.Of(camera, GameCamera.AspectOf(screen));
         foreach (var local in new[] { new Vector3(0, 0, 10), new Vector3(2, 1, 6), new Vector3(-3, -2, 12) })
@@ -41,16 +34,9 @@ public class CameraViewTests
     [InlineData(25f, 140f, 10f, 45f)]
     public void What_culling_keeps_is_what_the_picture_shows(float pitch, float yaw, float roll, float fov)
     {
-        GameCamera camera = null!;
-        using var game = HeadlessGame.With([SceneEntry.FromCode("View", scene =>
-        {
-            var o = scene.CreateObject("Camera");
-            o.Transform.Position = new Vector3(3, 5, -8);
-            o.Transform.EulerAngles = new Vector3(pitch, yaw, roll);
-            camera = o.AddComponent<GameCamera>();
-            camera.fieldOfView = fov;
-            camera.farClip = 60;
-        })]).Start();
+        var (game, camera) = CameraAt(new Vector3(pitch, yaw, roll), fov);
+        using var _ = game;
+        camera.farClip = 60;
         var screen = new Vector2(1280, 720);
         var view = CameraView.Of(camera, GameCamera.AspectOf(screen));
         var random = new Random(5);
@@ -68,5 +54,19 @@ public class CameraViewTests
             compared++;
         }
         Assert.True(compared > 350);
+    }
+
+    static (HeadlessGame, GameCamera) CameraAt(Vector3 euler, float fov)
+    {
+        GameCamera camera = null!;
+        var game = HeadlessGame.With([SceneEntry.FromCode("View", scene =>
+        {
+            var o = scene.CreateObject("Camera");
+            o.Transform.Position = new Vector3(3, 5, -8);
+            o.Transform.EulerAngles = euler;
+            camera = o.AddComponent<GameCamera>();
+            camera.fieldOfView = fov;
+        })]).Start();
+        return (game, camera);
     }
 }
