@@ -16,12 +16,19 @@ public sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Add(PrimitiveShape.Box, GenMeshCube(1, 1, 1), Matrix4x4.Identity);
-        Add(PrimitiveShape.Sphere, GenMeshSphere(0.5f, 16, 24), Matrix4x4.Identity);
+        Add(PrimitiveShape.Sphere, Shared(GenMeshSphere(0.5f, 16, 24), "Sphere"), Matrix4x4.Identity);
         Add(PrimitiveShape.Capsule, MeshUploader.Upload(CapsuleMesh.Build()), Matrix4x4.Identity);
         // raylib builds cylinders and cones upward from y = 0; the game's shapes are centred.
-        Add(PrimitiveShape.Cylinder, GenMeshCylinder(0.5f, 2, 24), Matrix4x4.CreateTranslation(0, -1, 0));
-        Add(PrimitiveShape.Cone, GenMeshCone(0.5f, 1, 24), Matrix4x4.CreateTranslation(0, -0.5f, 0));
+        Add(PrimitiveShape.Cylinder, Shared(GenMeshCylinder(0.5f, 2, 24), "Cylinder"), Matrix4x4.CreateTranslation(0, -1, 0));
+        Add(PrimitiveShape.Cone, Shared(GenMeshCone(0.5f, 1, 24), "Cone"), Matrix4x4.CreateTranslation(0, -0.5f, 0));
         Add(PrimitiveShape.Plane, GenMeshPlane(10, 10, 1, 1), Matrix4x4.Identity);
+    }
+
+    static RMesh Shared(RMesh generated, string name)
+    {
+        var shared = MeshUploader.Upload(SharedVertices.Of(generated, name));
+        UnloadMesh(generated);
+        return shared;
     }
 
     void Add(PrimitiveShape shape, RMesh mesh, Matrix4x4 offset)

@@ -89,4 +89,32 @@ public class RenderingDataTests
         Assert.Equal((1f, 2f, -3f), (model.M14, model.M24, model.M34));
         Assert.Equal(new Raylib_cs.Color(255, 128, 0, 255), RenderSpace.ToRaylib(new Brackwyn.Platform.Color(1, 0.5f, -1, 2)));
     }
+
+    [Fact]
+    public unsafe void Raylib_shapes_share_their_corner_copies_and_keep_every_triangle_as_it_was()
+    {
+        // Two triangles of a square, three vertices each, as raylib builds its round shapes; the second copy of one corner differs in its normal.
+        Vector3[] corners = [new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 0, 0), new(1, 1, 0), new(0, 1, 0)];
+        var generated = new Raylib_cs.Mesh(corners.Length, 2);
+        generated.AllocVertices();
+        generated.AllocNormals();
+        generated.AllocTexCoords();
+        corners.CopyTo(generated.VerticesAs<Vector3>());
+        generated.NormalsAs<Vector3>().Fill(Vector3.UnitZ);
+        generated.NormalsAs<Vector3>()[4] = Vector3.UnitY;
+        try
+        {
+            var shared = SharedVertices.Of(generated, "Square");
+            Assert.Equal(5, shared.vertices.Length);
+            Assert.Equal(corners, shared.triangles.Select(i => shared.vertices[i]));
+            Assert.Equal(Vector3.UnitY, shared.normals[shared.triangles[4]]);
+            Assert.Null(MeshUploader.Problem(shared));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.MemFree(generated.Vertices);
+            Raylib_cs.Raylib.MemFree(generated.Normals);
+            Raylib_cs.Raylib.MemFree(generated.TexCoords);
+        }
+    }
 }
