@@ -27,6 +27,8 @@ public sealed class Joystick : PointerHandler
     /// <summary>The handle's offset as a fraction of the pad's radius: at most 1 long.</summary>
     public Vector2 Throw()
     {
+        // A stick that is not on the screen cannot be pushed, by the keys and the pad either.
+        if (!IsActiveAndEnabled) return Vector2.Zero;
         if (pointer is not null) return dragged;
         if (!followsKeys) return ClampToRim(Input.RightStick);
         var keys = new Vector2(Pair(Key.D, Key.Right) - Pair(Key.A, Key.Left), Pair(Key.W, Key.Up) - Pair(Key.S, Key.Down));

@@ -88,6 +88,12 @@ public class StoryPlayThroughTests
         game.Click("Ui/ClimbButton");
         Assert.Equal("LookoutEye", Camera.Main(game.Scene)!.Name);
         Assert.False(game.Object("Controls").ActiveSelf);
+        // Up there the stick is off the screen, so the keys do not walk the creature away below.
+        var up = creature.Position;
+        game.HoldKey(Key.W);
+        game.RunFor(0.5f);
+        game.ReleaseKey(Key.W);
+        Assert.True(Vector3.Distance(up, creature.Position) < 0.05f, $"walked from {up} to {creature.Position}");
         game.Click("Ui/LookoutPanel/DownButton");
         Assert.Same(main, Camera.Main(game.Scene));
         Assert.True(game.Object("Controls").ActiveSelf);
