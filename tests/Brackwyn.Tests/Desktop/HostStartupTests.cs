@@ -79,7 +79,14 @@ public sealed class HostStartupTests : IDisposable
     static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        // The sound tests plant broken files (a pipe, a dangling link) in this folder for a moment: copy only
+        // regular files, and pass over one that is gone by the time it is copied.
+        foreach (var file in Directory.GetFiles(from))
+        {
+            if (!File.Exists(file) || !Brackwyn.Platform.BoundedFile.IsRegularOrAbsent(file)) continue;
+            try { File.Copy(file, Path.Combine(to, Path.GetFileName(file))); }
+            catch (FileNotFoundException) { }
+        }
         foreach (var sub in Directory.GetDirectories(from)) CopyFolder(sub, Path.Combine(to, Path.GetFileName(sub)));
     }
 }
