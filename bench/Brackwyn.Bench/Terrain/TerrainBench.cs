@@ -63,7 +63,7 @@ public static class TerrainBench
         next = 0;
         double reference = MicrosecondsPerCall(() => ReferenceHeightMap.NoiseMap(53, 53, settings, centre + new Vector2(next++ % 64 * 50, 0)), 2000);
         double full = MicrosecondsPerCall(() => HeightMapGenerator.GenerateHeightMap(53, 53, heights, centre), 2000);
-        var worst = 0f;
+        var differing = 0;
         for (var c = 0; c < 64; c++)
         {
             var at = new Vector2(c * 50 - 1600, c * -37);
@@ -71,15 +71,15 @@ public static class TerrainBench
             var b = ReferenceHeightMap.NoiseMap(53, 53, settings, at);
             for (var x = 0; x < 53; x++)
                 for (var y = 0; y < 53; y++)
-                    worst = MathF.Max(worst, MathF.Abs(a[x, y] - b[x, y]));
+                    if (BitConverter.SingleToUInt32Bits(a[x, y]) != BitConverter.SingleToUInt32Bits(b[x, y])) differing++;
         }
         Console.WriteLine("## Height map 53×53, 6 octaves, one thread");
         Console.WriteLine("| noise | µs per chunk | ratio | goal |");
         Console.WriteLine("|---|---|---|---|");
         Console.WriteLine($"| scalar improved Perlin (reference) | {reference:F1} | 1.00× | |");
-        Console.WriteLine($"| ours (rows of 8 with AVX2) | {ours:F1} | {reference / ours:F2}× faster | ≥ 3× : {(reference / ours >= 3 ? "met" : "NOT met")} |");
+        Console.WriteLine($"| ours (whole grid an octave at a time, rows of 8 with AVX2) | {ours:F1} | {reference / ours:F2}× faster | ≥ 6.5× : {(reference / ours >= 6.5 ? "met" : "NOT met")} |");
         Console.WriteLine($"| ours, whole height map with curve | {full:F1} | | |");
-        Console.WriteLine($"\nLargest difference from the reference over 64 chunks: {worst:E2} (goal ≤ 1e-5: {(worst <= 1e-5 ? "met" : "NOT met")})\n");
+        Console.WriteLine($"\nCells differing from the reference in any bit, over 64 chunks of 2809 cells: {differing} (goal 0, bit-identical: {(differing == 0 ? "met" : "NOT met")})\n");
     }
 
     static void MeshBuilds(HeightMapSettings heights)
@@ -94,10 +94,10 @@ public static class TerrainBench
             var map = HeightMapGenerator.GenerateHeightMap(n, n, heights, Vector2.Zero).values;
             var cells = Enumerable.Range(0, MeshSettings.numSupportedLODs)
                 .Select(lod => MicrosecondsPerCall(() => MeshGenerator.GenerateTerrainMesh(map, settings, lod), index == 0 ? 400 : 30))
-                .Select(us => $"{us:F0} µs");
+                .Select(us => $"{us:F0} µs").ToArray();
             Console.WriteLine($"| {MeshSettings.supportedChunkSizes[index]} | {n} | {string.Join(" | ", cells)} |");
         }
-        Console.WriteLine();
+        Console.WriteLine("\nGoal for size 48 at level 0: under 80 µs.\n");
     }
 
     sealed record BenchGame(Engine Engine, TerrainGenerator Generator, ThreadedDataRequester Requester, Transform Viewer) : IDisposable

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Terrain;
@@ -48,7 +50,7 @@ public sealed class MeshData
 
     public void AddTriangle(int a, int b, int c)
     {
-        if (a < 0 || b < 0 || c < 0)
+        if ((a | b | c) < 0)
         {
             outOfMeshTriangles[outOfMeshTriangleIndex] = a;
             outOfMeshTriangles[outOfMeshTriangleIndex + 1] = b;
@@ -64,37 +66,47 @@ public sealed class MeshData
 
     internal Vector3[] CalculateNormals()
     {
+        // Out-of-mesh vertex −k and rendered vertex k side by side in one array, at offset + index: no branch per corner.
+        var offset = outOfMeshVertices.Length;
+        var corners = new Vector3[offset + vertices.Length];
+        for (var k = 1; k <= offset; k++) corners[offset - k] = outOfMeshVertices[k - 1];
+        vertices.CopyTo(corners, offset);
+        foreach (var list in new[] { triangles, outOfMeshTriangles })
+            foreach (var index in list)
+                if ((uint)(index + offset) >= (uint)corners.Length) throw new InvalidOperationException($"a triangle names vertex {index}, which this mesh does not have");
+        // Sums for the out-of-mesh slots are made too and never read.
+        var sums = new Vector3[corners.Length];
+        AddFaceNormals(triangles, corners, sums, offset);
+        AddFaceNormals(outOfMeshTriangles, corners, sums, offset);
         var normals = new Vector3[vertices.Length];
-        for (var i = 0; i < triangles.Length; i += 3)
-        {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            var normal = SurfaceNormalFromIndices(a, b, c);
-            normals[a] += normal;
-            normals[b] += normal;
-            normals[c] += normal;
-        }
-        for (var i = 0; i < outOfMeshTriangles.Length; i += 3)
-        {
-            int a = outOfMeshTriangles[i], b = outOfMeshTriangles[i + 1], c = outOfMeshTriangles[i + 2];
-            var normal = SurfaceNormalFromIndices(a, b, c);
-            if (a >= 0) normals[a] += normal;
-            if (b >= 0) normals[b] += normal;
-            if (c >= 0) normals[c] += normal;
-        }
         for (var i = 0; i < normals.Length; i++)
-            normals[i] = normals[i].Length() > 0.00001f ? Vector3.Normalize(normals[i]) : Vector3.Zero;
+        {
+            var sum = sums[offset + i];
+            var length = sum.Length();
+            normals[i] = length > 0.00001f ? sum / length : Vector3.Zero;
+        }
         return normals;
     }
 
-    internal Vector3 SurfaceNormalFromIndices(int indexA, int indexB, int indexC)
+    static void AddFaceNormals(int[] triangles, Vector3[] corners, Vector3[] sums, int offset)
     {
-        var a = Corner(indexA);
-        var b = Corner(indexB);
-        var c = Corner(indexC);
-        return Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        // The hottest loop of a mesh build: the indices were checked before.
+        ref var corner = ref MemoryMarshal.GetArrayDataReference(corners);
+        ref var sum = ref MemoryMarshal.GetArrayDataReference(sums);
+        ref var index = ref MemoryMarshal.GetArrayDataReference(triangles);
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            var a = Unsafe.Add(ref index, i) + offset;
+            var b = Unsafe.Add(ref index, i + 1) + offset;
+            var c = Unsafe.Add(ref index, i + 2) + offset;
+            var pa = Unsafe.Add(ref corner, a);
+            var cross = Vector3.Cross(Unsafe.Add(ref corner, b) - pa, Unsafe.Add(ref corner, c) - pa);
+            var normal = cross / MathF.Sqrt(Vector3.Dot(cross, cross));
+            Unsafe.Add(ref sum, a) += normal;
+            Unsafe.Add(ref sum, b) += normal;
+            Unsafe.Add(ref sum, c) += normal;
+        }
     }
-
-    Vector3 Corner(int index) => index < 0 ? outOfMeshVertices[-index - 1] : vertices[index];
 
     public void ProcessMesh()
     {

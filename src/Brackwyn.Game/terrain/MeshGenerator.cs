@@ -16,38 +16,49 @@ public static class MeshGenerator
         var worldSize = meshSettings.meshWorldSize;
         var topLeft = new Vector2(-1, 1) * worldSize / 2f;
         var meshData = new MeshData(n, s, meshSettings.useFlatShading);
-        var vertexIndicesMap = new int[n, n];
+        // Row by row, [y × n + x]: one multiply per lookup instead of a two-dimensional array's checks.
+        var vertexIndicesMap = new int[n * n];
         var meshVertexIndex = 0;
         var outOfMeshVertexIndex = -1;
+
+        // Everything that depends on one grid line only, worked out once per line rather than once per vertex.
+        var offGrid = new int[n];
+        var percents = new float[n];
+        var xs = new float[n];
+        var zs = new float[n];
+        for (var c = 0; c < n; c++)
+        {
+            offGrid[c] = (c - 2) % s;
+            percents[c] = (c - 1) / (float)(n - 3);
+            xs[c] = topLeft.X + percents[c] * worldSize;
+            zs[c] = topLeft.Y + -percents[c] * worldSize;
+        }
+        bool IsSkipped(int x, int y) => x > 2 && x < n - 3 && y > 2 && y < n - 3 && (offGrid[x] != 0 || offGrid[y] != 0);
 
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
             {
                 var isOutOfMesh = y == 0 || y == n - 1 || x == 0 || x == n - 1;
-                var isSkipped = x > 2 && x < n - 3 && y > 2 && y < n - 3 && ((x - 2) % s != 0 || (y - 2) % s != 0);
-                if (isOutOfMesh) vertexIndicesMap[x, y] = outOfMeshVertexIndex--;
-                else if (!isSkipped) vertexIndicesMap[x, y] = meshVertexIndex++;
+                if (isOutOfMesh) vertexIndicesMap[y * n + x] = outOfMeshVertexIndex--;
+                else if (!IsSkipped(x, y)) vertexIndicesMap[y * n + x] = meshVertexIndex++;
             }
 
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
             {
-                var isSkipped = x > 2 && x < n - 3 && y > 2 && y < n - 3 && ((x - 2) % s != 0 || (y - 2) % s != 0);
-                if (isSkipped) continue;
+                if (IsSkipped(x, y)) continue;
                 var isOutOfMesh = y == 0 || y == n - 1 || x == 0 || x == n - 1;
                 var isMeshEdge = !isOutOfMesh && (y == 1 || y == n - 2 || x == 1 || x == n - 2);
-                var isMain = !isOutOfMesh && !isMeshEdge && (x - 2) % s == 0 && (y - 2) % s == 0;
+                var isMain = !isOutOfMesh && !isMeshEdge && offGrid[x] == 0 && offGrid[y] == 0;
                 var isEdgeConnection = !isOutOfMesh && !isMeshEdge && !isMain && (y == 2 || y == n - 3 || x == 2 || x == n - 3);
 
-                var vertexIndex = vertexIndicesMap[x, y];
-                var percent = new Vector2(x - 1, y - 1) / (n - 3);
-                var position2D = topLeft + new Vector2(percent.X, -percent.Y) * worldSize;
+                var vertexIndex = vertexIndicesMap[y * n + x];
                 var height = heightMap[x, y];
 
                 if (isEdgeConnection)
                 {
                     var isVertical = x == 2 || x == n - 3;
-                    var distanceToMainVertexA = ((isVertical ? y : x) - 2) % s;
+                    var distanceToMainVertexA = isVertical ? offGrid[y] : offGrid[x];
                     var distanceToMainVertexB = s - distanceToMainVertexA;
                     var t = distanceToMainVertexA / (float)s;
                     var heightA = isVertical ? heightMap[x, y - distanceToMainVertexA] : heightMap[x - distanceToMainVertexA, y];
@@ -55,35 +66,31 @@ public static class MeshGenerator
                     height = heightA * (1 - t) + heightB * t;
                 }
 
-                meshData.AddVertex(new Vector3(position2D.X, height, position2D.Y), percent, vertexIndex);
+                meshData.AddVertex(new Vector3(xs[x], height, zs[y]), new Vector2(percents[x], percents[y]), vertexIndex);
 
                 var createTriangle = x < n - 1 && y < n - 1 && (!isEdgeConnection || (x != 2 && y != 2));
                 if (!createTriangle) continue;
                 var currentIncrement = isMain && x != n - 3 && y != n - 3 ? s : 1;
-                var a = vertexIndicesMap[x, y];
-                var b = vertexIndicesMap[x + currentIncrement, y];
-                var c = vertexIndicesMap[x, y + currentIncrement];
-                var d = vertexIndicesMap[x + currentIncrement, y + currentIncrement];
+                var a = vertexIndicesMap[y * n + x];
+                var b = vertexIndicesMap[y * n + x + currentIncrement];
+                var c = vertexIndicesMap[(y + currentIncrement) * n + x];
+                var d = vertexIndicesMap[(y + currentIncrement) * n + x + currentIncrement];
                 meshData.AddTriangle(a, d, c);
                 meshData.AddTriangle(d, a, b);
             }
 
         meshData.ProcessMesh();
-        if (!meshData.useFlatShading) BakeEdgeNormalsAtFullDetail(meshData, heightMap, vertexIndicesMap, topLeft, worldSize);
+        // At level 0 the triangles around the edge already are the full-resolution ones.
+        if (!meshData.useFlatShading && skipIncrement > 1) BakeEdgeNormalsAtFullDetail(meshData, heightMap, vertexIndicesMap, xs, zs);
         return meshData;
     }
 
     // The mesh edge is lit from the full-resolution samples on both of its sides, whatever the level of detail: the
     // neighbouring chunk lights the same edge from the same samples, so the two agree and no seam shows.
-    static void BakeEdgeNormalsAtFullDetail(MeshData meshData, float[,] heightMap, int[,] vertexIndicesMap, Vector2 topLeft, float worldSize)
+    static void BakeEdgeNormalsAtFullDetail(MeshData meshData, float[,] heightMap, int[] vertexIndicesMap, float[] xs, float[] zs)
     {
         var n = heightMap.GetLength(0);
-        Vector3 Point(int x, int y)
-        {
-            var percent = new Vector2(x - 1, y - 1) / (n - 3);
-            var position = topLeft + new Vector2(percent.X, -percent.Y) * worldSize;
-            return new Vector3(position.X, heightMap[x, y], position.Y);
-        }
+        Vector3 Point(int x, int y) => new(xs[x], heightMap[x, y], zs[y]);
         Vector3 Face(int ax, int ay, int bx, int by, int cx, int cy)
         {
             var a = Point(ax, ay);
@@ -96,7 +103,7 @@ public static class MeshGenerator
                 + Face(x - 1, y - 1, x, y, x - 1, y) + Face(x, y, x - 1, y - 1, x, y - 1)     // quad (x − 1, y − 1)
                 + Face(x, y + 1, x - 1, y, x, y)                                              // quad (x − 1, y)
                 + Face(x, y - 1, x + 1, y, x, y);                                             // quad (x, y − 1)
-            meshData.bakedNormals[vertexIndicesMap[x, y]] = Vector3.Normalize(sum);
+            meshData.bakedNormals[vertexIndicesMap[y * n + x]] = Vector3.Normalize(sum);
         }
         for (var i = 1; i <= n - 2; i++)
         {

@@ -27,55 +27,34 @@ public static class Noise
 
         var halfWidth = mapWidth / 2f;
         var halfHeight = mapHeight / 2f;
-        var minNoiseHeight = float.MaxValue;
-        var maxNoiseHeight = float.MinValue;
 
-        // The x coordinates of every octave are the same on every row, so their part of the noise is prepared once.
-        var rows = new PerlinRow[octaves];
+        // The x coordinates of every octave are the same on every row, so their part of the noise is prepared once;
+        // then each octave is added to the whole grid, rows of eight cells at a time, in the order a cell-by-cell sum
+        // would add them.
+        var stride = PerlinRow.PaddedLength(mapWidth);
+        var grid = new float[mapHeight * stride];
         var sampleXs = new float[mapWidth];
-        var amplitudes = new float[octaves];
-        var frequencies = new float[octaves];
+        var sampleYs = new float[mapHeight];
         float a = 1, f = 1;
         for (var i = 0; i < octaves; i++)
         {
-            amplitudes[i] = a;
-            frequencies[i] = f;
             for (var x = 0; x < mapWidth; x++) sampleXs[x] = (x - halfWidth + offsets[i].X) / settings.scale * f;
-            rows[i] = new PerlinRow(sampleXs);
+            for (var y = 0; y < mapHeight; y++) sampleYs[y] = (y - halfHeight + offsets[i].Y) / settings.scale * f;
+            new PerlinRow(sampleXs).AddOctave(sampleYs, a, grid, stride);
             a *= settings.persistance;
             f *= settings.lacunarity;
         }
 
-        var row = new float[mapWidth];
-        var perlin = new float[mapWidth];
-        var global = settings.normalizeMode == NormalizeMode.Global;
-        var globalDivisor = maxPossibleHeight / 0.9f;
-        for (var y = 0; y < mapHeight; y++)
+        if (settings.normalizeMode == NormalizeMode.Global)
+            NoiseGrid.Global(grid, mapWidth, mapHeight, stride, maxPossibleHeight / 0.9f);
+        else
         {
-            Array.Clear(row);
-            for (var i = 0; i < octaves; i++)
-            {
-                var sampleY = (y - halfHeight + offsets[i].Y) / settings.scale * frequencies[i];
-                rows[i].Sample(sampleY, perlin);
-                var amp = amplitudes[i];
-                for (var x = 0; x < mapWidth; x++) row[x] += (perlin[x] * 2 - 1) * amp;
-            }
-            for (var x = 0; x < mapWidth; x++)
-            {
-                var noiseHeight = row[x];
-                if (noiseHeight < minNoiseHeight) minNoiseHeight = noiseHeight;
-                if (noiseHeight > maxNoiseHeight) maxNoiseHeight = noiseHeight;
-                noiseMap[x, y] = global ? Math.Clamp((noiseHeight + 1) / globalDivisor, 0, int.MaxValue) : noiseHeight;
-            }
+            var (min, max) = NoiseGrid.Extremes(grid, mapWidth, mapHeight, stride);
+            NoiseGrid.Local(grid, mapWidth, mapHeight, stride, min, max);
         }
-
-        if (!global)
-            for (var y = 0; y < mapHeight; y++)
-                for (var x = 0; x < mapWidth; x++)
-                    noiseMap[x, y] = InverseLerp(minNoiseHeight, maxNoiseHeight, noiseMap[x, y]);
+        for (var y = 0; y < mapHeight; y++)
+            for (var x = 0; x < mapWidth; x++)
+                noiseMap[x, y] = grid[y * stride + x];
         return noiseMap;
     }
-
-    static float InverseLerp(float from, float to, float value) =>
-        from == to ? 0 : Math.Clamp((value - from) / (to - from), 0, 1);
 }

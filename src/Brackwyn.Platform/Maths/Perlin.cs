@@ -56,6 +56,13 @@ public static class Perlin
 
     internal static int[] Permutation => permutation;
 
+    // The gradient choices (the low two bits) of entries k and k + 1 of the permutation in one number, so that a
+    // lattice corner and the one above it take a single lookup.
+    static readonly int[] cornerPairs = Enumerable.Range(0, permutation.Length - 1)
+        .Select(k => (permutation[k] & 3) | (permutation[k + 1] & 3) << 2).ToArray();
+
+    internal static int[] CornerPairs => cornerPairs;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
 
