@@ -82,7 +82,7 @@ public class WorldMapTests
     }
 
     [Fact]
-    public void Closing_the_overlay_gives_full_speed_back_whatever_ran_before()
+    public void Closing_the_overlay_or_leaving_for_the_map_gives_full_speed_back_whatever_ran_before()
     {
         using var game = HeadlessGame.FromContent().Start("GoblinVillage");
         game.StartUp();
@@ -92,6 +92,12 @@ public class WorldMapTests
         Assert.Equal(0, game.Engine.Time.Scale);
         game.PressKey(Key.O);
         Assert.False(game.Object("Hud/WholeMap").ActiveSelf);
+        Assert.Equal(1, game.Engine.Time.Scale);
+
+        // Leaving for the map with the overlay open does not take the stopped clock along.
+        game.PressKey(Key.O);
+        game.PressKey(Key.M);
+        Assert.Equal("Map", game.SceneName);
         Assert.Equal(1, game.Engine.Time.Scale);
     }
 
