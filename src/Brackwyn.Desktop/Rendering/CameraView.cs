@@ -7,16 +7,16 @@ namespace Brackwyn.Desktop.Rendering;
 
 /// <summary>
 /// How the scene is seen this frame: the camera for raylib (in render space), where it stands in the
-/// game's world, its right and up axes in render space (for camera-facing particles), its clip range, and
-/// what it can see in the game's world (for culling).
+/// game's world, its right and up axes in render space (for camera-facing particles), its clip range, what it
+/// can see in the game's world (for culling), and how many pixels high a thing one unit tall looks one unit away.
 /// </summary>
-public readonly record struct CameraView(Camera3D Camera, Vector3 WorldPosition, Vector3 Right, Vector3 Up, float Near, float Far, Frustum Frustum)
+public readonly record struct CameraView(Camera3D Camera, Vector3 WorldPosition, Vector3 Right, Vector3 Up, float Near, float Far, Frustum Frustum, float PixelsPerUnit)
 {
     // A scene without a camera is still seen from somewhere: above and behind the origin.
     static readonly Vector3 DefaultPosition = new(0, 6, -12);
 
-    /// <summary>The view of the camera (or the default one) on a screen <paramref name="aspect"/> times as wide as high.</summary>
-    public static CameraView Of(PCamera? camera, float aspect)
+    /// <summary>The view of the camera (or the default one) drawn into <paramref name="pixels"/> (width, height).</summary>
+    public static CameraView Of(PCamera? camera, Vector2 pixels)
     {
         Vector3 position, forward, up;
         float fov = 60, near = 0.1f, far = 1000;
@@ -49,7 +49,16 @@ public readonly record struct CameraView(Camera3D Camera, Vector3 WorldPosition,
         };
         // Right-handed in render space: right = forward × up.
         var right = Vector3.Normalize(Vector3.Cross(renderForward, renderUp));
-        var seen = Frustum.Perspective(position, forward, up, fov, aspect, near, far);
-        return new CameraView(look, position, right, Vector3.Cross(right, renderForward), near, far, seen);
+        var seen = Frustum.Perspective(position, forward, up, fov, PCamera.AspectOf(pixels), near, far);
+        var pixelsPerUnit = pixels.Y / (2 * MathF.Tan(fov * MathF.PI / 360));
+        return new CameraView(look, position, right, Vector3.Cross(right, renderForward), near, far, seen, pixelsPerUnit);
+    }
+
+    /// <summary>About how many pixels across a box looks from here (a box round the camera counts as filling the view).</summary>
+    public float PixelsAcross(in Bounds box)
+    {
+        var radius = box.Extents.Length();
+        var distance = Vector3.Distance(box.Center, WorldPosition);
+        return distance <= radius ? float.PositiveInfinity : 2 * radius / distance * PixelsPerUnit;
     }
 }

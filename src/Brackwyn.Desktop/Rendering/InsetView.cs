@@ -27,7 +27,7 @@ public sealed class InsetView : IDisposable
         EnsureTarget(width, height);
         BeginTextureMode(target);
         ClearBackground(RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 }));
-        drawView(CameraView.Of(camera, (float)width / height));
+        drawView(CameraView.Of(camera, new Vector2(width, height)));
         EndTextureMode();
         // A render texture comes back upside down: its source rectangle is read with a negative height.
         var onScreen = new Rectangle(pixels.X, screen.Y - pixels.Y - height, width, height);

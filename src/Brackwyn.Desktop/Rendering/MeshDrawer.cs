@@ -42,9 +42,10 @@ public sealed class MeshDrawer : IDisposable
         foreach (var primitive in scene.FindComponents<Primitive>())
         {
             if (!primitive.Enabled) continue;
-            var (mesh, offset, bounds) = primitives.For(primitive.shape);
+            var (offset, bounds) = primitives.Placement(primitive.shape);
             var world = primitive.Transform.WorldMatrix;
             if (Seen(view, bounds, world) is not { } seen) continue;
+            var mesh = primitives.For(primitive.shape, view.PixelsAcross(seen));
             Add(new DrawItem(mesh, shaders.Lit, null, primitive.color, offset * world), seen, view.WorldPosition);
         }
         foreach (var renderer in scene.FindComponents<MeshRenderer>())

@@ -6,23 +6,35 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Rendering;
 
 /// <summary>
-/// One unit mesh per primitive shape, made once. Sizes as designers know them: box 1×1×1, sphere 1 across,
+/// The unit meshes of the primitive shapes, made once. Sizes as designers know them: box 1×1×1, sphere 1 across,
 /// capsule and cylinder 1 across and 2 tall, cone 1 across and 1 tall, plane 10×10 facing up; all centred.
+/// Round shapes come in four levels of detail, each used only while its outline stays within half a pixel of a
+/// true circle, so a shape a few pixels across costs a few dozen triangles instead of hundreds.
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
-    readonly Dictionary<PrimitiveShape, (RMesh Mesh, Matrix4x4 Offset, Bounds Bounds)> meshes = new();
+    /// <summary>Segments round the circumference of each level of a round shape; the finest is the full look.</summary>
+    public static readonly IReadOnlyList<int> Segments = [8, 12, 16, 24];
+
+    // A circle d pixels across drawn with n segments strays d/2 · (1 − cos(π/n)) pixels; these keep that under half a pixel.
+    static readonly float[] MaxPixelsAcross = [13, 29, 52];
+
+    sealed record Shape(RMesh[] Levels, Matrix4x4 Offset, Bounds Bounds);
+
+    readonly Dictionary<PrimitiveShape, Shape> shapes = new();
 
     public PrimitiveMeshes()
     {
-        Add(PrimitiveShape.Box, GenMeshCube(1, 1, 1), Matrix4x4.Identity);
-        Add(PrimitiveShape.Sphere, Shared(GenMeshSphere(0.5f, 16, 24), "Sphere"), Matrix4x4.Identity);
-        Add(PrimitiveShape.Capsule, MeshUploader.Upload(CapsuleMesh.Build()), Matrix4x4.Identity);
+        Add(PrimitiveShape.Box, [GenMeshCube(1, 1, 1)], Matrix4x4.Identity);
+        Add(PrimitiveShape.Sphere, Levels(n => Shared(GenMeshSphere(0.5f, n * 2 / 3, n), "Sphere")), Matrix4x4.Identity);
+        Add(PrimitiveShape.Capsule, Levels(n => MeshUploader.Upload(CapsuleMesh.Build(n, n / 3))), Matrix4x4.Identity);
         // raylib builds cylinders and cones upward from y = 0; the game's shapes are centred.
-        Add(PrimitiveShape.Cylinder, Shared(GenMeshCylinder(0.5f, 2, 24), "Cylinder"), Matrix4x4.CreateTranslation(0, -1, 0));
-        Add(PrimitiveShape.Cone, Shared(GenMeshCone(0.5f, 1, 24), "Cone"), Matrix4x4.CreateTranslation(0, -0.5f, 0));
-        Add(PrimitiveShape.Plane, GenMeshPlane(10, 10, 1, 1), Matrix4x4.Identity);
+        Add(PrimitiveShape.Cylinder, Levels(n => Shared(GenMeshCylinder(0.5f, 2, n), "Cylinder")), Matrix4x4.CreateTranslation(0, -1, 0));
+        Add(PrimitiveShape.Cone, Levels(n => Shared(GenMeshCone(0.5f, 1, n), "Cone")), Matrix4x4.CreateTranslation(0, -0.5f, 0));
+        Add(PrimitiveShape.Plane, [GenMeshPlane(10, 10, 1, 1)], Matrix4x4.Identity);
     }
+
+    static RMesh[] Levels(Func<int, RMesh> make) => Segments.Select(make).ToArray();
 
     static RMesh Shared(RMesh generated, string name)
     {
@@ -31,18 +43,34 @@ public sealed class PrimitiveMeshes : IDisposable
         return shared;
     }
 
-    void Add(PrimitiveShape shape, RMesh mesh, Matrix4x4 offset)
+    void Add(PrimitiveShape shape, RMesh[] levels, Matrix4x4 offset)
     {
-        var box = GetMeshBoundingBox(mesh);
-        meshes[shape] = (mesh, offset, Bounds.FromMinMax(box.Min, box.Max).Transformed(offset));
+        var box = GetMeshBoundingBox(levels[^1]);
+        shapes[shape] = new Shape(levels, offset, Bounds.FromMinMax(box.Min, box.Max).Transformed(offset));
     }
 
-    /// <summary>The shape's mesh, the matrix that centres it, and its box in the object's own space.</summary>
-    public (RMesh Mesh, Matrix4x4 Offset, Bounds Bounds) For(PrimitiveShape shape) => meshes[shape];
+    /// <summary>The matrix that centres the shape's mesh, and its box in the object's own space.</summary>
+    public (Matrix4x4 Offset, Bounds Bounds) Placement(PrimitiveShape shape) => (shapes[shape].Offset, shapes[shape].Bounds);
+
+    /// <summary>The shape's mesh for a view in which it is <paramref name="pixelsAcross"/> pixels across.</summary>
+    public RMesh For(PrimitiveShape shape, float pixelsAcross)
+    {
+        var levels = shapes[shape].Levels;
+        return levels[Math.Min(LevelFor(pixelsAcross), levels.Length - 1)];
+    }
+
+    /// <summary>The coarsest level of <see cref="Segments"/> fine enough for a round shape so many pixels across.</summary>
+    public static int LevelFor(float pixelsAcross)
+    {
+        var level = 0;
+        while (level < MaxPixelsAcross.Length && !(pixelsAcross <= MaxPixelsAcross[level])) level++;
+        return level;
+    }
 
     public void Dispose()
     {
-        foreach (var (mesh, _, _) in meshes.Values) UnloadMesh(mesh);
-        meshes.Clear();
+        foreach (var shape in shapes.Values)
+            foreach (var mesh in shape.Levels) UnloadMesh(mesh);
+        shapes.Clear();
     }
 }

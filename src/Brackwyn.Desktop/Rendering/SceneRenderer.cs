@@ -33,7 +33,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, Vector2 screen)
     {
         ClearBackground(RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 }));
-        DrawView(scene, CameraView.Of(PCamera.Main(scene), PCamera.AspectOf(screen)));
+        DrawView(scene, CameraView.Of(PCamera.Main(scene), screen));
         LastDrawCount = meshes.LastDrawCount;
         LastCulledCount = meshes.LastCulledCount;
         foreach (var inset in PCamera.Insets(scene)) insets.Draw(scene, inset, screen, view => DrawView(scene, view));

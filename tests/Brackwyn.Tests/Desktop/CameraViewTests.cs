@@ -18,7 +18,7 @@ public class CameraViewTests
         var (game, camera) = CameraAt(new Vector3(pitch, yaw, roll), fov);
         using var _ = game;
         var screen = new Vector2(1280, 720);
-        var view = CameraView.Of(camera, GameCamera.AspectOf(screen));
+        var view = CameraView.Of(camera, screen);
         foreach (var local in new[] { new Vector3(0, 0, 10), new Vector3(2, 1, 6), new Vector3(-3, -2, 12) })
         {
             var world = camera.Transform.TransformPoint(local);
@@ -38,7 +38,7 @@ public class CameraViewTests
         using var _ = game;
         camera.farClip = 60;
         var screen = new Vector2(1280, 720);
-        var view = CameraView.Of(camera, GameCamera.AspectOf(screen));
+        var view = CameraView.Of(camera, screen);
         var random = new Random(5);
         var compared = 0;
         for (var i = 0; i < 400; i++)

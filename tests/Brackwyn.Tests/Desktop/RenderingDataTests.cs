@@ -117,4 +117,32 @@ public class RenderingDataTests
             Raylib_cs.Raylib.MemFree(generated.TexCoords);
         }
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(12f)]
+    [InlineData(14f)]
+    [InlineData(30f)]
+    [InlineData(51f)]
+    [InlineData(53f)]
+    [InlineData(400f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_round_shape_gets_the_coarsest_outline_within_half_a_pixel_of_a_circle(float pixelsAcross)
+    {
+        static float Stray(float across, int segments) => across / 2 * (1 - MathF.Cos(MathF.PI / segments));
+        var level = PrimitiveMeshes.LevelFor(pixelsAcross);
+        var finest = PrimitiveMeshes.Segments.Count - 1;
+        Assert.True(level == finest || Stray(pixelsAcross, PrimitiveMeshes.Segments[level]) <= 0.5f, $"level {level} strays too far");
+        if (level > 0) Assert.True(Stray(pixelsAcross, PrimitiveMeshes.Segments[level - 1]) > 0.5f, $"level {level - 1} would have done");
+    }
+
+    [Fact]
+    public void A_thing_looks_as_many_pixels_across_as_its_distance_allows()
+    {
+        var view = CameraView.Of(null, new Vector2(1280, 720));
+        var box = new Bounds(view.WorldPosition + new Vector3(0, 0, 10), new Vector3(0.5f));
+        // 60 degrees high on 720 pixels: 623.5 pixels for one unit at one unit; the box's round hull is 1.73 across.
+        Assert.Equal(2 * MathF.Sqrt(0.75f) / 10 * 623.5f, view.PixelsAcross(box), 0);
+        Assert.Equal(float.PositiveInfinity, view.PixelsAcross(box with { Center = view.WorldPosition }));
+    }
 }
