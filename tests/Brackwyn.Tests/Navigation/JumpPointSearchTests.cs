@@ -60,21 +60,12 @@ public class JumpPointSearchTests
     static HeadlessGame Floor() => HeadlessGame.With([SceneEntry.FromCode("Floor", scene =>
     {
         scene.CreateObject("Surface").AddComponent<NavigationSurface>();
-        Area(scene, NavigationAreaKind.Walkable, new(0, -0.5f, 0), new(20, 1, 20), 0);
-        Area(scene, NavigationAreaKind.Obstacle, new(0, 1, 0), new(12, 2, 1), 0);
-        Area(scene, NavigationAreaKind.Obstacle, new(1, 1, 4), new(4, 2, 1.5f), 30);
+        NavigationFixture.Area(scene, "Floor", NavigationAreaKind.Walkable, new(0, -0.5f, 0), new(20, 1, 20));
+        NavigationFixture.Area(scene, "Wall", NavigationAreaKind.Obstacle, new(0, 1, 0), new(12, 2, 1));
+        NavigationFixture.Area(scene, "Block", NavigationAreaKind.Obstacle, new(1, 1, 4), new(4, 2, 1.5f), 30);
         foreach (var (at, size) in new (Vector3, Vector3)[] { (new(6.5f, 1, 4.5f), new(5, 2, 0.5f)), (new(6.5f, 1, 8.5f), new(5, 2, 0.5f)), (new(4.25f, 1, 6.5f), new(0.5f, 2, 4.5f)), (new(8.75f, 1, 6.5f), new(0.5f, 2, 4.5f)) })
-            Area(scene, NavigationAreaKind.Obstacle, at, size, 0);
+            NavigationFixture.Area(scene, "Room wall", NavigationAreaKind.Obstacle, at, size);
     })]).Start();
-
-    static void Area(Scene scene, NavigationAreaKind kind, Vector3 at, Vector3 size, float yaw)
-    {
-        var o = scene.CreateObject(kind.ToString());
-        o.Transform.Position = at;
-        o.Transform.LocalScale = size;
-        o.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        o.AddComponent<NavigationArea>().kind = kind;
-    }
 
     static float Steps(NavigationGrid grid, int a, int b)
     {

@@ -24,11 +24,13 @@ static class NavigationFixture
     /// <summary>The wall: 12 m along x through the centre, 1 m thick, leaving gaps at both ends of the floor.</summary>
     public static readonly Vector3 WallSize = new(12, 2, 1);
 
-    static void Area(Scene scene, string name, NavigationAreaKind kind, Vector3 at, Vector3 scale)
+    /// <summary>A walkable area or an obstacle of the given size, turned <paramref name="yaw"/> degrees about y.</summary>
+    public static void Area(Scene scene, string name, NavigationAreaKind kind, Vector3 at, Vector3 scale, float yaw = 0)
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = at;
         o.Transform.LocalScale = scale;
+        o.Transform.EulerAngles = new Vector3(0, yaw, 0);
         o.AddComponent<NavigationArea>().kind = kind;
     }
 }
