@@ -235,7 +235,7 @@ public static class TerrainBench
         return new FlightTimes(delivery, whole, delivered, placed);
     }
 
-    static int Pieces(BenchGame run) => run.Generator.Chunks.Sum(c => c.Collider.PlacedPieces);
+    static int Pieces(BenchGame run) => run.Generator.Chunks.Sum(c => c.PlacedColliderPieces);
 
     static void Drain(BenchGame run)
     {

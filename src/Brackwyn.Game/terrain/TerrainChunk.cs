@@ -14,6 +14,8 @@ public sealed class TerrainChunk
     const float colliderGenerationDistanceThreshold = 5;
     // The collision pieces are built once the viewer is this close, so they are ready when it is within 5 units.
     const float colliderPreparationDistance = 25;
+    // How far past its use a chunk keeps its collision or a row's mesh: one refresh of the generator.
+    const float dataMargin = 25;
 
     public event Action<TerrainChunk, bool>? onVisibilityChanged;
     public Vector2 coord;
@@ -21,14 +23,17 @@ public sealed class TerrainChunk
     GameObject? meshObject;
     MeshRenderer? meshRenderer;
     MeshFilter? meshFilter;
-    readonly ChunkCollider collider;
+    readonly ColliderSlices colliderSlices;
+    // Made when first wanted; a released chunk lets its own go (it still takes its pieces away).
+    ChunkCollider? collider;
     readonly Vector2 sampleCentre;
     readonly Vector2 boundsCentre;
     readonly float boundsHalfSize;
     readonly Transform parent;
     readonly Material material;
     readonly LODInfo[] detailLevels;
-    readonly LODMesh[] lodMeshes;
+    // Made with the chunk and again when a released chunk loads; a released chunk keeps next to nothing.
+    LODMesh[] lodMeshes = [];
     readonly int colliderLODIndex;
     readonly HeightMapSettings heightMapSettings;
     readonly MeshSettings meshSettings;
@@ -59,9 +64,15 @@ public sealed class TerrainChunk
         var position = coord * worldSize;
         boundsCentre = position;
         boundsHalfSize = worldSize / 2;
-        collider = new ChunkCollider(parent, new Vector3(position.X, 0, position.Y), colliderSlices);
+        this.colliderSlices = colliderSlices;
         CreateMeshObject();
 
+        CreateLODMeshes();
+        maxViewDst = detailLevels[^1].visibleDstThreshold;
+    }
+
+    void CreateLODMeshes()
+    {
         lodMeshes = new LODMesh[detailLevels.Length];
         for (var i = 0; i < detailLevels.Length; i++)
         {
@@ -69,7 +80,6 @@ public sealed class TerrainChunk
             lodMeshes[i].updateCallback += UpdateTerrainChunk;
             if (i == colliderLODIndex) lodMeshes[i].updateCallback += UpdateCollisionMesh;
         }
-        maxViewDst = detailLevels[^1].visibleDstThreshold;
     }
 
     // The chunk's scene object, hidden; made again when a released chunk comes back.
@@ -87,7 +97,9 @@ public sealed class TerrainChunk
     /// <summary>The chunk's scene object; none while the chunk is released.</summary>
     public GameObject? MeshObject => meshObject;
     public IReadOnlyList<LODMesh> LODMeshes => lodMeshes;
-    public ChunkCollider Collider => collider;
+    /// <summary>The chunk's collision in the physics world; none until first wanted.</summary>
+    public ChunkCollider? Collider => collider;
+    public int PlacedColliderPieces => collider?.PlacedPieces ?? 0;
     public HeightMap HeightMap => heightMap;
 
     /// <summary>Let go of everything (or never loaded): no scene object, height map or meshes.</summary>
@@ -100,6 +112,7 @@ public sealed class TerrainChunk
     public void Load()
     {
         if (meshObject is null) CreateMeshObject();
+        if (lodMeshes.Length == 0) CreateLODMeshes();
         heightMapRequested = true;
         var n = meshSettings.numVertsPerLine;
         var settings = heightMapSettings;
@@ -168,26 +181,26 @@ public sealed class TerrainChunk
             colliderMesh.RequestMesh(requester, heightMap, meshSettings, Name, withCollision: true);
         if (sqrDstFromViewerToEdge < colliderGenerationDistanceThreshold * colliderGenerationDistanceThreshold && colliderMesh.collisionPieces is { } pieces)
         {
-            collider.Place(pieces);
+            (collider ??= new ChunkCollider(parent, new Vector3(boundsCentre.X, 0, boundsCentre.Y), colliderSlices)).Place(pieces);
             hasSetCollider = true;
         }
     }
 
     /// <summary>
-    /// Lets go of what the viewer is too far from to need, half a chunk beyond where it stops being used (so a viewer
-    /// wavering at a border does not build and drop it over and over): the collision pieces; the mesh of a row not
-    /// shown whose distances lie behind the viewer; once hidden beyond the view distance everything, meshes, height
-    /// map and scene object. Work still under way is waited for. True when the chunk is released.
+    /// Lets go of what the viewer is too far from to need, a margin beyond where it stops being used (so a viewer
+    /// wavering at a border does not build and drop it over and over): the collision pieces and the mesh of a row not
+    /// shown, one refresh beyond their distances; once hidden half a chunk beyond the view distance everything:
+    /// meshes, height map and scene object. Work still under way is waited for. True when the chunk is released.
     /// </summary>
     public bool ReleaseFarData()
     {
         if (IsReleased) return true;
         var distance = MathF.Sqrt(SqrDistanceToBounds(viewerPosition));
-        var margin = boundsHalfSize;
+        var margin = dataMargin;
         var colliderMesh = lodMeshes[colliderLODIndex];
         if (distance > colliderPreparationDistance + margin && !colliderMesh.IsBuilding)
         {
-            collider.Clear();
+            collider?.Clear();
             hasSetCollider = false;
             colliderMesh.ReleaseCollision();
         }
@@ -200,12 +213,13 @@ public sealed class TerrainChunk
             var within = i > 0 && i != colliderLODIndex && distance < detailLevels[i - 1].visibleDstThreshold - margin;
             if (beyond || within) lodMesh.Release();
         }
-        if (IsVisible() || distance <= maxViewDst + margin) return false;
+        if (IsVisible() || distance <= maxViewDst + boundsHalfSize) return false;
         if (!heightMapReceived || lodMeshes.Any(m => m.IsBuilding)) return false;
 
-        collider.Clear();
+        collider?.Clear();
+        collider = null;
         hasSetCollider = false;
-        foreach (var lodMesh in lodMeshes) lodMesh.Release();
+        lodMeshes = [];
         previousLODIndex = -1;
         heightMap = default;
         heightMapReceived = false;

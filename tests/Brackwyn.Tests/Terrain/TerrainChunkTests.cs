@@ -96,9 +96,9 @@ public class TerrainChunkTests
         for (var frame = 1; frame <= pieces.Length; frame++)
         {
             slices.Step();
-            Assert.Equal(frame, chunk.Collider.PlacedPieces);
+            Assert.Equal(frame, chunk.PlacedColliderPieces);
         }
-        Assert.True(chunk.Collider.IsComplete);
+        Assert.True(chunk.Collider!.IsComplete);
 
         // The physics world now has the drawn row-1 surface under the viewer.
         var top = mesh.vertices.Max(v => v.Y);
@@ -107,21 +107,21 @@ public class TerrainChunkTests
         Assert.Equal("Terrain Chunk Collider", hit.GameObject.Name);
         Assert.Equal(chunk.GroundHeightAt(Vector2.Zero)!.Value, hit.Point.Y, 0);
 
-        // Half a chunk beyond where they were built the pieces leave, again a piece a frame; the mesh stays.
-        PlaceViewer(game, 25 + 62.5f + 1);
+        // One refresh beyond where they were built the pieces leave, again a piece a frame; the mesh stays.
+        PlaceViewer(game, 25 + 25 + 1);
         chunk.ReleaseFarData();
         for (var frame = 1; frame <= pieces.Length; frame++)
         {
             slices.Step();
-            Assert.Equal(pieces.Length - frame, chunk.Collider.PlacedPieces);
+            Assert.Equal(pieces.Length - frame, chunk.PlacedColliderPieces);
         }
         game.Step(2);
         Assert.False(game.Scene.Physics.Raycast(new Vector3(0, top + 50, 0), -Vector3.UnitY, top + 200, ~0, out _));
         Assert.Null(row1.collisionPieces);
         Assert.Same(mesh, row1.mesh);
 
-        // Half a chunk beyond the row's own distance its mesh goes too, while the shown row stays.
-        PlaceViewer(game, 400 + 62.5f + 1);
+        // One refresh beyond the row's own distance its mesh goes too, while the shown row stays.
+        PlaceViewer(game, 400 + 25 + 1);
         chunk.ReleaseFarData();
         Assert.False(row1.hasMesh);
         Assert.True(chunk.LODMeshes[0].hasMesh);
