@@ -9,7 +9,7 @@ namespace Brackwyn.Bench.Terrain;
 /// <summary>
 /// The terrain's measurements: noise against a scalar reference, mesh builds, streaming with our worker set and
 /// with a thread per request, the main thread's delivery cost in flight, and memory per chunk.
-/// Shorter runs: TERRAIN_FLIGHT_SECONDS (60), TERRAIN_LONG_FLIGHT_MINUTES (10), TERRAIN_NOISE_ONLY=1.
+/// Shorter runs: TERRAIN_FLIGHT_SECONDS (60), TERRAIN_LONG_FLIGHT_MINUTES (10); parts alone: TERRAIN_NOISE_ONLY=1 (noise and meshes), TERRAIN_FLIGHT_ONLY=1, TERRAIN_MEMORY_ONLY=1.
 /// </summary>
 public static class TerrainBench
 {
@@ -29,6 +29,7 @@ public static class TerrainBench
         var mesh = TerrainAssets.Load<MeshSettings>("DefaultMesh", folder);
         Console.WriteLine($"Terrain measurements on {Environment.ProcessorCount} cores, .NET {Environment.Version}, AVX2 {System.Runtime.Intrinsics.X86.Avx2.IsSupported}\n");
         if (Environment.GetEnvironmentVariable("TERRAIN_MEMORY_ONLY") == "1") { Memory(heights, mesh, longFlightMinutes); return; }
+        if (Environment.GetEnvironmentVariable("TERRAIN_FLIGHT_ONLY") == "1") { Flight(heights, mesh, flightSeconds); return; }
         NoiseAgainstReference(heights);
         MeshBuilds(heights);
         if (Environment.GetEnvironmentVariable("TERRAIN_NOISE_ONLY") == "1") return;
@@ -166,7 +167,7 @@ public static class TerrainBench
         Console.WriteLine($"\nGoal within 250 ms with 8 workers: {(ofEight[3] <= 250 ? "met" : "NOT met")}; no slower than thread per request: {(Math.Max(ours[3], ofEight[3]) <= perRequest[3] * 1.05 ? "met" : "NOT met")}\n");
     }
 
-    readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered, int PiecesPlaced);
+    readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered, int PiecesPlaced, double[] Pauses);
 
     static void Flight(HeightMapSettings heights, MeshSettings mesh, float seconds)
     {
@@ -181,9 +182,12 @@ public static class TerrainBench
             var row = rows[rowsToTry[i]];
             Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | whole headless frame ({flights[i].PiecesPlaced} collider pieces placed) | {Summary(flights[i].Whole)} |");
             Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | of which delivery: results handed over, meshes made ({flights[i].Delivered} results) | {Summary(flights[i].Delivery)} |");
+            var calm = flights[i].Whole.Where((_, f) => flights[i].Pauses[f] == 0).ToArray();
+            var pauses = flights[i].Pauses.Where(p => p > 0).ToArray();
+            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | whole frame, the {calm.Length} frames without a garbage collection ({pauses.Length} frames had one, longest pause {(pauses.Length > 0 ? pauses.Max() : 0):F2} ms) | {Summary(calm)} |");
         }
         var worst = flights[0].Whole.Max();
-        Console.WriteLine($"\nGoal under 4 ms for the longest frame with full-detail colliders: {(worst < 4 ? "met" : "NOT met")} (the GPU upload of a 2601-vertex chunk mesh adds about 0.1 ms on the desktop host)\n");
+        Console.WriteLine($"\nGoal under 4 ms for the longest frame with full-detail colliders: {(worst < 4 ? "met" : "NOT met")} (the GPU upload of a 2601-vertex chunk mesh adds about 0.1 ms on the desktop host; load average {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")} on this machine while measuring)\n");
     }
 
     static string Summary(double[] times)
@@ -202,6 +206,7 @@ public static class TerrainBench
         var frames = (int)(seconds / frame);
         var delivery = new double[frames];
         var whole = new double[frames];
+        var pauses = new double[frames];
         var clock = Stopwatch.StartNew();
         var delivered = 0;
         var placed = 0;
@@ -210,8 +215,6 @@ public static class TerrainBench
             run.Viewer.Position += new Vector3(50 * frame, 0, 0);
             var piecesBefore = Pieces(run);
             var pauseBefore = GC.GetTotalPauseDuration();
-            var gen1Before = GC.CollectionCount(1);
-            var gen0Before = GC.CollectionCount(0);
             var frameWatch = Stopwatch.StartNew();
             run.Engine.Frame(frame);
             var before = run.Requester.Waiting;
@@ -224,15 +227,14 @@ public static class TerrainBench
                 whole[i] = frameWatch.Elapsed.TotalMilliseconds;
                 delivered += Math.Max(0, before - run.Requester.Waiting);
                 placed += Math.Max(0, Pieces(run) - piecesBefore);
-                if (Environment.GetEnvironmentVariable("TERRAIN_DIAG") == "1" && whole[i] > 3)
-                    Console.WriteLine($"DIAG frame {i}: {whole[i]:F2} ms, gc pause {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:F2} ms, gen0 {GC.CollectionCount(0) - gen0Before} gen1 {GC.CollectionCount(1) - gen1Before}, pieces {Pieces(run) - piecesBefore}, delivered {before - run.Requester.Waiting}, delivery {delivering:F2}");
+                pauses[i] = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
             }
             // Keep real time, so the workers have the time a player would give them.
             var due = (i + warmUp + 1) * frame;
             while (clock.Elapsed.TotalSeconds < due) Thread.Sleep(1);
         }
         Drain(run);
-        return new FlightTimes(delivery, whole, delivered, placed);
+        return new FlightTimes(delivery, whole, delivered, placed, pauses);
     }
 
     static int Pieces(BenchGame run) => run.Generator.Chunks.Sum(c => c.PlacedColliderPieces);
