@@ -96,7 +96,7 @@ public class ShippedScenesTests
                 Assert.Equal(game.Engine.Catalog.IndexOf("Tree_of_Life"), game.Engine.Preferences.GetInt("SAVE_LEVEL"));
 
                 game.Click("Ui/Instructions");
-                game.Click("Ui/NextButton");
+                game.Click("Controls/NextButton");
                 Assert.True(game.RunUntil(() => game.SceneName == "Orcland", 2));
                 game.Step();
                 game.Click("Hud/MapButton");

@@ -55,6 +55,8 @@ public class TreeOfLifeConversationTests
         Assert.False(game.Component<Animator>("GreatTree").GetBool("Talk"));
         Assert.True(game.Object("FightOptions").ActiveSelf);
         Assert.False(control.Enabled);
+        // The way on sits under the box's Continue: a tap too many must not skip the choice.
+        Assert.False(game.Object("Controls/NextButton").ActiveInHierarchy);
 
         game.Click("FightOptions/Panel/FleeBtn");
         Assert.False(game.Object("FightOptions").ActiveSelf);
