@@ -15,9 +15,16 @@ public sealed class LitShader : SunlitShader
         void main()
         {
             vec3 n = normalize(worldNormal);
-            vec3 toSun = -normalize(sunDirection);
+            vec3 toSun = -sunDirection;
             vec3 toEye = normalize(cameraPosition - worldPosition);
-            float shine = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 32.0) * 0.25 * step(0.0, dot(n, toSun));
+            // The 32nd power by squaring: the software renderer's pow is a logarithm and an exponential per pixel.
+            float shine = max(dot(n, normalize(toSun + toEye)), 0.0);
+            shine *= shine;
+            shine *= shine;
+            shine *= shine;
+            shine *= shine;
+            shine *= shine;
+            shine *= 0.25 * step(0.0, dot(n, toSun));
             finalColor = vec4(sunlit(colDiffuse.rgb, n, sunColor * shine), colDiffuse.a);
         }
         """;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -41,7 +42,7 @@ public abstract class SunlitShader : MeshShader
         uniform float hazeDistance;
         vec3 sunlit(vec3 albedo, vec3 n, vec3 added)
         {
-            vec3 toSun = -normalize(sunDirection);
+            vec3 toSun = -sunDirection;
             float wrap = max((dot(n, toSun) + 0.15) / 1.15, 0.0);
             vec3 hemi = ambient * mix(0.65, 1.1, n.y * 0.5 + 0.5);
             vec3 lit = albedo * (hemi + sunColor * wrap) + added;
@@ -64,7 +65,8 @@ public abstract class SunlitShader : MeshShader
 
     public override void SetLighting(in FrameLighting lighting)
     {
-        Set(sunDirection, lighting.SunDirection);
+        // Normalised once here rather than for every pixel.
+        Set(sunDirection, Vector3.Normalize(lighting.SunDirection));
         Set(sunColor, lighting.SunColor);
         Set(ambient, lighting.Ambient);
         Set(sky, lighting.Sky);
