@@ -21,4 +21,15 @@ public class EndlessTerrainSceneTests
         game.Step();
         Assert.StartsWith("Chunks visible", game.Component<UiText>("Canvas/Readout").text);
     }
+
+    [Fact]
+    public void The_welcome_screen_leads_to_the_endless_land_and_its_back_button_leads_home()
+    {
+        using var game = HeadlessGame.FromContent().Start("WelcomeScene");
+        game.Click("SideScenes/EndlessLandButton");
+        Assert.True(game.RunUntil(() => game.SceneName == "EndlessTerrain", 3));
+        game.Step();
+        game.Click("Canvas/BackButton");
+        Assert.True(game.RunUntil(() => game.SceneName == "WelcomeScene", 3));
+    }
 }
