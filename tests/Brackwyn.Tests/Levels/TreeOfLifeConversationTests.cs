@@ -89,6 +89,9 @@ public class TreeOfLifeConversationTests
         Assert.False(game.Object("LifeHud/Panel").ActiveSelf);
         Assert.True(game.Object("EndPanel").ActiveSelf);
         Assert.False(game.Object("FightOptions").ActiveSelf);
+        // The panel lies over the region's own buttons: a tap on the World button's place opens nothing.
+        game.Click("Hud/WorldButton");
+        Assert.False(game.Object("Hud/WholeMap").ActiveSelf);
 
         game.Click("EndPanel/OnButton");
         Assert.True(game.RunUntil(() => game.SceneName == "Orcland", 3));
