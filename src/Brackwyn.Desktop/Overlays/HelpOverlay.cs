@@ -14,20 +14,23 @@ public sealed class HelpOverlay
     {
         if (!IsOpen) return;
         var scale = ScreenSpace.OverlayScale(screen);
-        // Rows shrink when the list would not fit the window's height.
-        var row = MathF.Min(40, (screen.Y * 0.94f / scale - 130) / Controls.All.Count);
+        // Two columns of rows; the rows shrink when the list would not fit the window's height.
+        var perColumn = (Controls.All.Count + 1) / 2;
+        var row = MathF.Min(40, (screen.Y * 0.94f / scale - 130) / perColumn);
         var rowHeight = row * scale;
-        var textSize = MathF.Min(22, row * 0.6f) * scale;
-        var size = new Vector2(960 * scale, (130 + row * Controls.All.Count) * scale);
+        var textSize = MathF.Min(17, row * 0.42f) * scale;
+        var size = new Vector2(MathF.Min(1240, screen.X * 0.98f / scale) * scale, (130 + row * perColumn) * scale);
         var panel = new Rectangle((screen.X - size.X) / 2, (screen.Y - size.Y) / 2, size.X, size.Y);
         OverlayStyle.DrawMenu(screen, panel, "Controls", "F1, H or Escape closes this list", text, scale);
-        var y = panel.Y + 76 * scale;
-        var keysWidth = 300 * scale;
-        foreach (var (keys, action) in Controls.All)
+        var columnWidth = (panel.Width - 40 * scale) / 2;
+        var keysWidth = columnWidth * 0.38f;
+        for (var i = 0; i < Controls.All.Count; i++)
         {
-            text.Draw(keys, new Rectangle(panel.X + 28 * scale, y, keysWidth, rowHeight), textSize, TextAlignment.Left, OverlayStyle.PanelEdge);
-            text.Draw(action, new Rectangle(panel.X + 40 * scale + keysWidth, y, panel.Width - keysWidth - 68 * scale, rowHeight), textSize, TextAlignment.Left, OverlayStyle.Ink);
-            y += rowHeight;
+            var (keys, action) = Controls.All[i];
+            var x = panel.X + 20 * scale + i / perColumn * columnWidth;
+            var y = panel.Y + 76 * scale + i % perColumn * rowHeight;
+            text.Draw(keys, new Rectangle(x + 8 * scale, y, keysWidth - 12 * scale, rowHeight), textSize, TextAlignment.Left, OverlayStyle.PanelEdge);
+            text.Draw(action, new Rectangle(x + keysWidth, y, columnWidth - keysWidth - 12 * scale, rowHeight), textSize, TextAlignment.Left, OverlayStyle.Ink);
         }
     }
 }
