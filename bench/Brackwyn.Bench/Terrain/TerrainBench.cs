@@ -9,7 +9,7 @@ namespace Brackwyn.Bench.Terrain;
 /// <summary>
 /// The terrain's measurements: noise against a scalar reference, mesh builds, streaming with our worker set and
 /// with a thread per request, the main thread's delivery cost in flight, and memory per chunk.
-/// Shorter runs: TERRAIN_FLIGHT_SECONDS (60), TERRAIN_LONG_FLIGHT_MINUTES (10); parts alone: TERRAIN_NOISE_ONLY=1 (noise and meshes), TERRAIN_FLIGHT_ONLY=1, TERRAIN_MEMORY_ONLY=1.
+/// Shorter runs: TERRAIN_FLIGHT_SECONDS (60), TERRAIN_LONG_FLIGHT_MINUTES (10); parts alone: TERRAIN_NOISE_ONLY=1 (noise and meshes), TERRAIN_FLIGHT_ONLY=1, TERRAIN_MEMORY_ONLY=1; TERRAIN_GC_LOG=1 prints each garbage collection that falls in a measured flight frame.
 /// </summary>
 public static class TerrainBench
 {
@@ -167,11 +167,44 @@ public static class TerrainBench
         Console.WriteLine($"\nGoal within 250 ms with 8 workers: {(ofEight[3] <= 250 ? "met" : "NOT met")}; no slower than thread per request: {(Math.Max(ours[3], ofEight[3]) <= perRequest[3] * 1.05 ? "met" : "NOT met")}\n");
     }
 
-    readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered, int PiecesPlaced, double[] Pauses);
+    readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered, int PiecesPlaced, double[] Pauses, int[] Collections);
+
+    // What one chunk's worker jobs allocate: its height map, then its full-detail mesh with collision pieces, as a
+    // worker makes them (after a first round, so scratch space a worker keeps is already there).
+    static void AllocationsPerChunk(HeightMapSettings heights, MeshSettings mesh)
+    {
+        var n = mesh.numVertsPerLine;
+        long heightMap = 0, withCollision = 0, meshOnly = 0;
+        const int chunks = 16;
+        for (var round = 0; round < 2; round++)
+        {
+            heightMap = withCollision = meshOnly = 0;
+            for (var c = 0; c < chunks; c++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var map = HeightMapGenerator.GenerateHeightMap(n, n, heights, new Vector2(c * 48, 0));
+                var afterMap = GC.GetAllocatedBytesForCurrentThread();
+                var data = MeshGenerator.GenerateTerrainMesh(map.values, mesh, 0);
+                var afterMesh = GC.GetAllocatedBytesForCurrentThread();
+                CollisionSurface.Pieces(data.vertices, data.triangles, 500);
+                var afterPieces = GC.GetAllocatedBytesForCurrentThread();
+                heightMap += afterMap - before;
+                meshOnly += afterMesh - afterMap;
+                withCollision += afterPieces - afterMesh;
+            }
+        }
+        Console.WriteLine("## Bytes allocated per chunk on a worker (level 0, size 48)");
+        Console.WriteLine("| job | KB per chunk |");
+        Console.WriteLine("|---|---|");
+        Console.WriteLine($"| height map | {heightMap / chunks / 1024.0:F1} |");
+        Console.WriteLine($"| mesh data with normals | {meshOnly / chunks / 1024.0:F1} |");
+        Console.WriteLine($"| collision pieces | {withCollision / chunks / 1024.0:F1} |\n");
+    }
 
     static void Flight(HeightMapSettings heights, MeshSettings mesh, float seconds)
     {
         var rowsToTry = new[] { 0, 1 };
+        AllocationsPerChunk(heights, mesh);
         var flights = rowsToTry.Select(row => Fly(heights, mesh, seconds, row)).ToArray();
         Console.WriteLine($"## Main thread while flying at 50 units/s for {seconds} s after the first fill and 6 s of warm-up (a collider placed and taken away, so the code is compiled) (60 frames/s, real time)");
         Console.WriteLine("Whole headless frame = all terrain work of the frame: hooks, chunk refresh and release, collider pieces placed and taken away, physics steps inserting them, delivery.");
@@ -184,6 +217,8 @@ public static class TerrainBench
             Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | of which delivery: results handed over, meshes made ({flights[i].Delivered} results) | {Summary(flights[i].Delivery)} |");
             var calm = flights[i].Whole.Where((_, f) => flights[i].Pauses[f] == 0).ToArray();
             var pauses = flights[i].Pauses.Where(p => p > 0).ToArray();
+            var perMinute = flights[i].Collections.Select(c => $"{c * 60 / seconds:F1}").ToArray();
+            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | garbage collections per minute, generation 0 / 1 / 2: {string.Join(" / ", perMinute)} | | | |");
             Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | whole frame, the {calm.Length} frames without a garbage collection ({pauses.Length} frames had one, longest pause {(pauses.Length > 0 ? pauses.Max() : 0):F2} ms) | {Summary(calm)} |");
         }
         var worst = flights[0].Whole.Max();
@@ -208,10 +243,13 @@ public static class TerrainBench
         var whole = new double[frames];
         var pauses = new double[frames];
         var clock = Stopwatch.StartNew();
+        var collections = new int[3];
         var delivered = 0;
         var placed = 0;
         for (var i = -warmUp; i < frames; i++)
         {
+            if (i == 0)
+                for (var g = 0; g < 3; g++) collections[g] = -GC.CollectionCount(g);
             run.Viewer.Position += new Vector3(50 * frame, 0, 0);
             var piecesBefore = Pieces(run);
             var pauseBefore = GC.GetTotalPauseDuration();
@@ -228,13 +266,22 @@ public static class TerrainBench
                 delivered += Math.Max(0, before - run.Requester.Waiting);
                 placed += Math.Max(0, Pieces(run) - piecesBefore);
                 pauses[i] = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
+                if (pauses[i] > 0 && Environment.GetEnvironmentVariable("TERRAIN_GC_LOG") == "1")
+                {
+                    var info = GC.GetGCMemoryInfo(GCKind.Any);
+                    Console.WriteLine($"GC #{info.Index} gen {info.Generation} concurrent {info.Concurrent} compacted {info.Compacted} pause {pauses[i]:F2} ms promoted {info.PromotedBytes / 1024} KB heap {info.HeapSizeBytes / 1048576} MB frame {whole[i]:F2} ms");
+                }
             }
             // Keep real time, so the workers have the time a player would give them.
             var due = (i + warmUp + 1) * frame;
             while (clock.Elapsed.TotalSeconds < due) Thread.Sleep(1);
         }
+        // A collection counts in every younger generation too: count each at its own.
+        var counts = new int[3];
+        for (var g = 0; g < 3; g++) counts[g] = collections[g] + GC.CollectionCount(g);
+        var own = new[] { counts[0] - counts[1], counts[1] - counts[2], counts[2] };
         Drain(run);
-        return new FlightTimes(delivery, whole, delivered, placed, pauses);
+        return new FlightTimes(delivery, whole, delivered, placed, pauses, own);
     }
 
     static int Pieces(BenchGame run) => run.Generator.Chunks.Sum(c => c.PlacedColliderPieces);

@@ -21,6 +21,9 @@ public sealed class MeshData
     public int outOfMeshTriangleIndex;
     public bool useFlatShading;
 
+    [ThreadStatic] static Vector3[]? cornersScratch;
+    [ThreadStatic] static Vector3[]? sumsScratch;
+
     public MeshData(int numVertsPerLine, int skipIncrement, bool useFlatShading)
     {
         this.useFlatShading = useFlatShading;
@@ -68,14 +71,13 @@ public sealed class MeshData
     {
         // Out-of-mesh vertex −k and rendered vertex k side by side in one array, at offset + index: no branch per corner.
         var offset = outOfMeshVertices.Length;
-        var corners = new Vector3[offset + vertices.Length];
+        var corners = Scratch.Cleared(ref cornersScratch, offset + vertices.Length);
         for (var k = 1; k <= offset; k++) corners[offset - k] = outOfMeshVertices[k - 1];
         vertices.CopyTo(corners, offset);
-        foreach (var list in new[] { triangles, outOfMeshTriangles })
-            foreach (var index in list)
-                if ((uint)(index + offset) >= (uint)corners.Length) throw new InvalidOperationException($"a triangle names vertex {index}, which this mesh does not have");
+        CheckIndices(triangles, offset, corners.Length);
+        CheckIndices(outOfMeshTriangles, offset, corners.Length);
         // Sums for the out-of-mesh slots are made too and never read.
-        var sums = new Vector3[corners.Length];
+        var sums = Scratch.Cleared(ref sumsScratch, corners.Length);
         AddFaceNormals(triangles, corners, sums, offset);
         AddFaceNormals(outOfMeshTriangles, corners, sums, offset);
         var normals = new Vector3[vertices.Length];
@@ -86,6 +88,12 @@ public sealed class MeshData
             normals[i] = length > 0.00001f ? sum / length : Vector3.Zero;
         }
         return normals;
+    }
+
+    static void CheckIndices(int[] list, int offset, int corners)
+    {
+        foreach (var index in list)
+            if ((uint)(index + offset) >= (uint)corners) throw new InvalidOperationException($"a triangle names vertex {index}, which this mesh does not have");
     }
 
     static void AddFaceNormals(int[] triangles, Vector3[] corners, Vector3[] sums, int offset)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Terrain;
 
@@ -8,6 +9,8 @@ namespace Brackwyn.Game.Terrain;
 /// </summary>
 public static class MeshGenerator
 {
+    [ThreadStatic] static int[]? vertexIndicesScratch;
+
     public static MeshData GenerateTerrainMesh(float[,] heightMap, MeshSettings meshSettings, int levelOfDetail)
     {
         var skipIncrement = levelOfDetail == 0 ? 1 : levelOfDetail * 2;
@@ -17,7 +20,7 @@ public static class MeshGenerator
         var topLeft = new Vector2(-1, 1) * worldSize / 2f;
         var meshData = new MeshData(n, s, meshSettings.useFlatShading);
         // Row by row, [y × n + x]: one multiply per lookup instead of a two-dimensional array's checks.
-        var vertexIndicesMap = new int[n * n];
+        var vertexIndicesMap = Scratch.Cleared(ref vertexIndicesScratch, n * n);
         var meshVertexIndex = 0;
         var outOfMeshVertexIndex = -1;
 

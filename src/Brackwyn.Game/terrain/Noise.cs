@@ -8,6 +8,8 @@ public static class Noise
 {
     public enum NormalizeMode { Local = 0, Global = 1 }
 
+    [ThreadStatic] static float[]? gridScratch;
+
     public static float[,] GenerateNoiseMap(int mapWidth, int mapHeight, NoiseSettings settings, Vector2 sampleCentre)
     {
         var noiseMap = new float[mapWidth, mapHeight];
@@ -32,7 +34,7 @@ public static class Noise
         // then each octave is added to the whole grid, rows of eight cells at a time, in the order a cell-by-cell sum
         // would add them.
         var stride = PerlinRow.PaddedLength(mapWidth);
-        var grid = new float[mapHeight * stride];
+        var grid = Scratch.Cleared(ref gridScratch, mapHeight * stride);
         var sampleXs = new float[mapWidth];
         var sampleYs = new float[mapHeight];
         float a = 1, f = 1;

@@ -13,6 +13,10 @@ public sealed class CollisionSurface
 {
     readonly TriangleMesh mesh;
 
+    [ThreadStatic] static int[]? localScratch;
+    [ThreadStatic] static Vector3[]? pointsScratch;
+    [ThreadStatic] static int[]? indicesScratch;
+
     public CollisionSurface(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
     {
         if (triangles.Length % 3 != 0) throw new ArgumentException($"{triangles.Length} triangle indices is not a multiple of 3", nameof(triangles));
@@ -33,27 +37,28 @@ public sealed class CollisionSurface
         var count = triangles.Length / 3;
         var pieces = new CollisionSurface[(count + trianglesPerPiece - 1) / trianglesPerPiece];
         // Each piece keeps only the points its own triangles use.
-        var local = new int[vertices.Length];
-        var points = new List<Vector3>();
+        // Working arrays of this thread, used only here: the surfaces copy what they keep.
+        var local = Scratch.Cleared(ref localScratch, vertices.Length);
+        var points = Scratch.Cleared(ref pointsScratch, Math.Min(vertices.Length, trianglesPerPiece * 3));
+        var indices = Scratch.Cleared(ref indicesScratch, Math.Min(triangles.Length, trianglesPerPiece * 3));
         for (var i = 0; i < pieces.Length; i++)
         {
             var first = i * trianglesPerPiece * 3;
             var slice = triangles.Slice(first, Math.Min(trianglesPerPiece * 3, triangles.Length - first));
             Array.Fill(local, -1);
-            points.Clear();
-            var indices = new int[slice.Length];
+            var pointCount = 0;
             for (var k = 0; k < slice.Length; k++)
             {
                 var index = slice[k];
                 if ((uint)index >= (uint)vertices.Length) throw new ArgumentException($"triangle index {index} names no vertex (there are {vertices.Length})", nameof(triangles));
                 if (local[index] < 0)
                 {
-                    local[index] = points.Count;
-                    points.Add(vertices[index]);
+                    local[index] = pointCount;
+                    points[pointCount++] = vertices[index];
                 }
                 indices[k] = local[index];
             }
-            pieces[i] = new CollisionSurface(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), indices);
+            pieces[i] = new CollisionSurface(points.AsSpan(0, pointCount), indices.AsSpan(0, slice.Length));
         }
         return pieces;
     }
