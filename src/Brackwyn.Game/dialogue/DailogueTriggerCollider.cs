@@ -1,6 +1,6 @@
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Story;
+namespace Brackwyn.Game.Dialogue;
 
 /// <summary>A character's volume: the player who walks in is faced, held, and hears the conversation of <see cref="dt"/>.</summary>
 public sealed class DailogueTriggerCollider : Component

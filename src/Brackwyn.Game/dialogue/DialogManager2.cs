@@ -1,7 +1,7 @@
 using Brackwyn.Game.Player;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Story;
+namespace Brackwyn.Game.Dialogue;
 
 /// <summary>
 /// The dialogue manager of the tap-to-move levels: holds the player's agent (and the speaker's) while they

@@ -1,6 +1,6 @@
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Story;
+namespace Brackwyn.Game.Dialogue;
 
 /// <summary>
 /// One conversation as the scene data writes it: who speaks, what is said, and the voice clip of each

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Story;
+namespace Brackwyn.Game.Dialogue;
 
 /// <summary>
 /// What both dialogue managers share: the box with its name and sentence lines, the queues of sentences and

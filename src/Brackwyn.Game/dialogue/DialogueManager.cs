@@ -1,7 +1,7 @@
 using Brackwyn.Game.Player;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Story;
+namespace Brackwyn.Game.Dialogue;
 
 /// <summary>
 /// The dialogue manager of the joystick levels: freezes the creature and hides the on-screen controls, and at

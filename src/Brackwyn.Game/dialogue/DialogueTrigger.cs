@@ -1,6 +1,6 @@
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Story;
+namespace Brackwyn.Game.Dialogue;
 
 /// <summary>Holds one conversation and starts it on the scene's dialogue manager.</summary>
 public sealed class DialogueTrigger : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brackwyn.Game.Player;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Story;
+namespace Brackwyn.Game.Dialogue;
 
 /// <summary>What a character does when the player walks up to talk: turns to face them and holds their legs.</summary>
 internal static class Listening

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Story;
+namespace Brackwyn.Game.Dialogue;
 
 /// <summary>
 /// A one-shot cut-scene box: the player who walks in sees nine seconds through another camera, with a

@@ -1,6 +1,6 @@
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Story;
+namespace Brackwyn.Game.Dialogue;
 
 /// <summary>The tree-of-life level's wiring: the tree's conversation, and the end panel once the creature has eaten her.</summary>
 public sealed class TreeOfLifeLevelScript : Component

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brackwyn.Platform;
 
-namespace Brackwyn.Game.Story;
+namespace Brackwyn.Game.Dialogue;
 
 /// <summary>
 /// Reveals a text in the text box of its own object one character per <see cref="delay"/> seconds: its own

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brackwyn.Game.Player;
-using Brackwyn.Game.Story;
+using Brackwyn.Game.Dialogue;
 using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Encounters;

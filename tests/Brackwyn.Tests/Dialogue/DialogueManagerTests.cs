@@ -1,5 +1,5 @@
 using Brackwyn.Game.Player;
-using Brackwyn.Game.Story;
+using Brackwyn.Game.Dialogue;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 using static Brackwyn.Tests.Story.DialogueRig;

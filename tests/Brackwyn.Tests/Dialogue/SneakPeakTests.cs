@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brackwyn.Game.Story;
+using Brackwyn.Game.Dialogue;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Flow;
 using Brackwyn.Tests.Support;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brackwyn.Game.Player;
-using Brackwyn.Game.Story;
+using Brackwyn.Game.Dialogue;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Flow;
 using Brackwyn.Tests.Support;

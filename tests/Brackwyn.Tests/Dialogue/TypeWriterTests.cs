@@ -1,4 +1,4 @@
-using Brackwyn.Game.Story;
+using Brackwyn.Game.Dialogue;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 

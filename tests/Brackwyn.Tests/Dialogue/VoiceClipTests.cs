@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Brackwyn.Game.Story;
+using Brackwyn.Game.Dialogue;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Flow;
 using Brackwyn.Tests.Support;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackwyn.Game.Encounters;
 using Brackwyn.Game.Player;
-using Brackwyn.Game.Story;
+using Brackwyn.Game.Dialogue;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 

@@ -138,8 +138,8 @@ public class OrclandPlayThroughTests
     static void HearOut(HeadlessGame game, string words)
     {
         var elder = game.Object("ElderGoblin").Transform;
-        var box = game.Component<Game.Story.DialogManager2>("DialogueCanvas/Box");
-        var sentences = game.Component<Game.Story.DialogueTrigger>(words).dialogue.sentences;
+        var box = game.Component<Game.Dialogue.DialogManager2>("DialogueCanvas/Box");
+        var sentences = game.Component<Game.Dialogue.DialogueTrigger>(words).dialogue.sentences;
         Assert.True(game.RunUntil(() =>
         {
             if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(ScreenPointOf(game, elder.Position));
