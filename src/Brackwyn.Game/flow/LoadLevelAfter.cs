@@ -17,7 +17,7 @@ public sealed class LoadLevelAfter : Component
 
     protected override void OnStart()
     {
-        var saved = Preferences.GetInt("SAVE_LEVEL");
+        var saved = Preferences.GetInt(ProgressKeys.SavedLevel);
         if (saved > 0 && saved != Scenes.ActiveIndex) StartSequence(LoadSavedLevel());
         else StartSequence(LoadAfter());
     }
@@ -36,6 +36,6 @@ public sealed class LoadLevelAfter : Component
         transition?.SetTrigger("Start");
         yield return Wait.Seconds(1);
         // Read now, not at the start: a level may have saved itself in the meantime.
-        Scenes.Load(Preferences.GetInt("SAVE_LEVEL"));
+        Scenes.Load(Preferences.GetInt(ProgressKeys.SavedLevel));
     }
 }

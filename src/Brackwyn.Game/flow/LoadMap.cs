@@ -7,7 +7,7 @@ public sealed class LoadMap : Component
 {
     public void LoadMapBtnClicked()
     {
-        Preferences.SetString("LOCATIONINMAP", Scenes.ActiveName);
+        Preferences.SetString(ProgressKeys.MapLocation, Scenes.ActiveName);
         // The map's key works while the whole-map overlay has stopped the game; the map, and the level after it, run.
         Time.Scale = 1;
         Scenes.Load("Map");

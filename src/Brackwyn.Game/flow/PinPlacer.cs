@@ -12,7 +12,7 @@ public sealed class PinPlacer : Component, IValidatedByLoader
 
     protected override void OnStart()
     {
-        previousLevelName = Preferences.GetString("LOCATIONINMAP");
+        previousLevelName = Preferences.GetString(ProgressKeys.MapLocation);
         MapLocations.ShowPin(allPins, previousLevelName);
     }
 

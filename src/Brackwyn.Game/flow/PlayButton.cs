@@ -8,9 +8,6 @@ namespace Brackwyn.Game.Flow;
 /// </summary>
 public sealed class PlayButton : Component
 {
-    // Everything the game writes as progress; the resume keys it only reads are left alone.
-    static readonly string[] ProgressKeys = ["SAVE_LEVEL", "LOCATIONINMAP"];
-
     public LoadLevelAfter? loadLevelAfter;
     public GameObject? continueButton;
     public GameObject? newGameButton;
@@ -19,7 +16,7 @@ public sealed class PlayButton : Component
     protected override void OnLoad()
     {
         // Only a level of this build is worth continuing: not this screen, nor an index from another version.
-        var index = Preferences.GetInt("SAVE_LEVEL");
+        var index = Preferences.GetInt(ProgressKeys.SavedLevel);
         var saved = index > 0 && index < Engine.Catalog.Count && index != Scenes.ActiveIndex;
         continueButton?.SetActive(saved);
         // With nothing to resume, New game takes the first place.
@@ -37,7 +34,7 @@ public sealed class PlayButton : Component
 
     public void NewGame()
     {
-        foreach (var key in ProgressKeys) Preferences.DeleteKey(key);
+        foreach (var key in ProgressKeys.All) Preferences.DeleteKey(key);
         Play();
     }
 }

@@ -27,7 +27,7 @@ public class LoadLevelAfterTests
             .. Enumerable.Range(2, 5).Select(i => FlowRig.Empty($"S{i}")),
             FlowRig.Empty("Tree_of_Life"),
         ]);
-        if (saved is int level) game.Engine.Preferences.SetInt("SAVE_LEVEL", level);
+        if (saved is int level) game.Engine.Preferences.SetInt(ProgressKeys.SavedLevel, level);
         return game.Start("S1");
     }
 
@@ -65,7 +65,7 @@ public class LoadLevelAfterTests
         game.StartUp();
         game.RunFor(2.5f);
         // As a level's SaveLevel would, while the transition plays.
-        game.Engine.Preferences.SetInt("SAVE_LEVEL", 4);
+        game.Engine.Preferences.SetInt(ProgressKeys.SavedLevel, 4);
         game.RunFor(1);
         Assert.Equal("S4", game.SceneName);
     }

@@ -16,10 +16,10 @@ public class SaveLevelTests
     public void A_level_records_its_build_index_when_it_starts_also_a_lower_one(int? stored, int index, int expected)
     {
         using var game = HeadlessGame.With(Enumerable.Range(0, 6).Select(i => Saving($"S{i}")));
-        if (stored is int s) game.Engine.Preferences.SetInt("SAVE_LEVEL", s);
+        if (stored is int s) game.Engine.Preferences.SetInt(ProgressKeys.SavedLevel, s);
         game.Start($"S{index}");
         game.Step();
-        Assert.Equal(expected, game.Engine.Preferences.GetInt("SAVE_LEVEL"));
+        Assert.Equal(expected, game.Engine.Preferences.GetInt(ProgressKeys.SavedLevel));
     }
 
     [Fact]
@@ -33,12 +33,12 @@ public class SaveLevelTests
             }),
             FlowRig.Empty("Tree_of_Life"),
         ]);
-        game.Engine.Preferences.SetInt("SAVE_LEVEL", 1);
+        game.Engine.Preferences.SetInt(ProgressKeys.SavedLevel, 1);
         game.Start();
         game.Step();
         game.Component<LoadLevelAfter>("Entry").Enabled = true;
         game.RunFor(1.1f);
         Assert.Equal("Tree_of_Life", game.SceneName);
-        Assert.Equal(0, game.Engine.Preferences.GetInt("SAVE_LEVEL"));
+        Assert.Equal(0, game.Engine.Preferences.GetInt(ProgressKeys.SavedLevel));
     }
 }

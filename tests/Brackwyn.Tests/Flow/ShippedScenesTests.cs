@@ -93,7 +93,7 @@ public class ShippedScenesTests
                 Assert.InRange(game.Component<UiImage>("Fade/Black").color.A, 0.3f, 0.7f);
                 Assert.True(game.RunUntil(() => game.SceneName == "Tree_of_Life", 3));
                 game.Step();
-                Assert.Equal(game.Engine.Catalog.IndexOf("Tree_of_Life"), game.Engine.Preferences.GetInt("SAVE_LEVEL"));
+                Assert.Equal(game.Engine.Catalog.IndexOf("Tree_of_Life"), game.Engine.Preferences.GetInt(ProgressKeys.SavedLevel));
 
                 game.Click("Ui/Instructions");
                 game.Click("Controls/NextButton");
@@ -105,7 +105,7 @@ public class ShippedScenesTests
 
             using (var again = HeadlessGame.FromContent(preferences).Start())
             {
-                Assert.Equal(again.Engine.Catalog.IndexOf("Orcland"), again.Engine.Preferences.GetInt("SAVE_LEVEL"));
+                Assert.Equal(again.Engine.Catalog.IndexOf("Orcland"), again.Engine.Preferences.GetInt(ProgressKeys.SavedLevel));
                 Assert.True(again.RunUntil(() => again.SceneName == "WelcomeScene", 5));
                 again.Step();
                 Assert.True(again.Object("Canvas/ContinueButton").ActiveSelf);
@@ -117,8 +117,8 @@ public class ShippedScenesTests
                 // New game forgets where the player was and starts at the first level.
                 again.Click("Canvas/NewGameButton");
                 again.Step();
-                Assert.False(again.Engine.Preferences.HasKey("SAVE_LEVEL"));
-                Assert.False(again.Engine.Preferences.HasKey("LOCATIONINMAP"));
+                Assert.False(again.Engine.Preferences.HasKey(ProgressKeys.SavedLevel));
+                Assert.False(again.Engine.Preferences.HasKey(ProgressKeys.MapLocation));
                 Assert.True(again.RunUntil(() => again.SceneName == "Tree_of_Life", 3));
             }
         }
@@ -137,7 +137,7 @@ public class ShippedScenesTests
     public void Continue_is_offered_only_for_a_level_of_the_build_list(string? saved, bool offered)
     {
         using var game = HeadlessGame.FromContent();
-        game.Engine.Preferences.SetInt("SAVE_LEVEL", saved is null ? 99 : game.Engine.Catalog.IndexOf(saved));
+        game.Engine.Preferences.SetInt(ProgressKeys.SavedLevel, saved is null ? 99 : game.Engine.Catalog.IndexOf(saved));
         game.Start("WelcomeScene");
         game.Step();
         Assert.Equal(offered, game.Object("Canvas/ContinueButton").ActiveSelf);
@@ -165,7 +165,7 @@ public class ShippedScenesTests
     {
         using var game = HeadlessGame.FromContent().Start("GoblinVillage");
         game.StartUp();
-        Assert.Equal(game.Engine.Catalog.IndexOf("GoblinVillage"), game.Engine.Preferences.GetInt("SAVE_LEVEL"));
+        Assert.Equal(game.Engine.Catalog.IndexOf("GoblinVillage"), game.Engine.Preferences.GetInt(ProgressKeys.SavedLevel));
         var circle = game.Object("StoneCircle");
         var entry = game.Component<LoadLevelAfter>("StoneCircle");
         Assert.False(entry.Enabled);

@@ -26,7 +26,7 @@ public class WorldMapTests
     public void The_map_shows_exactly_the_pin_of_the_stored_level_and_leads_back(string? stored, int pin, string back)
     {
         using var game = HeadlessGame.FromContent();
-        if (stored is not null) game.Engine.Preferences.SetString("LOCATIONINMAP", stored);
+        if (stored is not null) game.Engine.Preferences.SetString(ProgressKeys.MapLocation, stored);
         game.Start("Map");
         game.Step();
         Assert.Equal([pin], ShownPins(game, "Canvas/Board"));
@@ -43,7 +43,7 @@ public class WorldMapTests
         game.Click("Hud/MapButton");
         Assert.Equal("Map", game.SceneName);
         game.Step();
-        Assert.Equal("Orcland", game.Engine.Preferences.GetString("LOCATIONINMAP"));
+        Assert.Equal("Orcland", game.Engine.Preferences.GetString(ProgressKeys.MapLocation));
         Assert.Equal([3], ShownPins(game, "Canvas/Board"));
         game.Click("Canvas/BackButton");
         Assert.Equal("Orcland", game.SceneName);
