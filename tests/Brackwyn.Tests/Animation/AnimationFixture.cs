@@ -23,10 +23,4 @@ static class AnimationFixture
         name = name,
         tracks = [new ClipTrack { path = path, property = ClipProperty.Position, keys = keys.Select(k => new ClipKey { time = k.Time, value = [k.X, k.Y, k.Z] }).ToArray() }],
     };
-
-    public static AnimatorParameter Parameter(string name, AnimatorParameterKind kind, float defaultValue = 0) =>
-        new() { name = name, kind = kind, defaultValue = defaultValue };
-
-    public static AnimatorTransition On(string from, string to, string parameter, ConditionMode mode = ConditionMode.If, float threshold = 0) =>
-        new() { from = from, to = to, conditions = [new AnimatorCondition { parameter = parameter, mode = mode, threshold = threshold }] };
 }

@@ -1,5 +1,6 @@
 using Brackwyn.Platform;
 using static Brackwyn.Tests.Animation.AnimationFixture;
+using static Brackwyn.Tests.Support.AnimatorParts;
 
 namespace Brackwyn.Tests.Animation;
 

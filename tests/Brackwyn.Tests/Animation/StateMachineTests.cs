@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
 using static Brackwyn.Tests.Animation.AnimationFixture;
+using static Brackwyn.Tests.Support.AnimatorParts;
 
 namespace Brackwyn.Tests.Animation;
 

@@ -2,6 +2,7 @@ using Brackwyn.Game.Player;
 using Brackwyn.Game.Dialogue;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
+using static Brackwyn.Tests.Support.AnimatorParts;
 
 namespace Brackwyn.Tests.Story;
 
@@ -73,9 +74,6 @@ static class DialogueRig
         manager.talker.parameters = [Parameter("Talk", AnimatorParameterKind.Bool)];
         manager.haveTalkerModel = true;
     }
-
-    public static AnimatorParameter Parameter(string name, AnimatorParameterKind kind, float value = 0) =>
-        new() { name = name, kind = kind, defaultValue = value };
 
     public static Dialogue Talk(string name, string[] sentences, params AudioClip?[] clips) =>
         new() { name = name, sentences = sentences, audioClips = clips };

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackwyn.Game.TowerDefence;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
+using static Brackwyn.Tests.Support.AnimatorParts;
 
 namespace Brackwyn.Tests.TowerDefence;
 
@@ -66,7 +67,7 @@ static class TowerRig
         animator.parameters = [Bool("Attack"), Bool("T_pose", true)];
         animator.clips = [Pose("rest", head), Swing("swing", head, "GetDamage")];
         animator.states = [new AnimatorState { name = "Rest", clip = "rest" }, new AnimatorState { name = "Swing", clip = "swing" }];
-        animator.transitions = [On("Swing", "Attack", true), On("Rest", "T_pose", true)];
+        animator.transitions = [WhileBool("Swing", "Attack", true), WhileBool("Rest", "T_pose", true)];
         return tower;
     }
 
@@ -105,7 +106,7 @@ static class TowerRig
         animator.parameters = [Bool("RUN", true), Bool("Attack"), Bool("Victory"), Bool("Death")];
         animator.clips = [Pose("walk", bug), attack is null ? Pose("attack", bug) : Swing("attack", bug, attack)];
         animator.states = [new AnimatorState { name = "Walk", clip = "walk" }, new AnimatorState { name = "Attack", clip = "attack" }];
-        animator.transitions = [On("Attack", "Attack", true), On("Walk", "Attack", false)];
+        animator.transitions = [WhileBool("Attack", "Attack", true), WhileBool("Walk", "Attack", false)];
         return enemy;
     }
 
@@ -119,16 +120,6 @@ static class TowerRig
     /// <summary>Objects of the scene with this name, live ones only.</summary>
     public static List<GameObject> Named(this HeadlessGame game, string name) =>
         game.Scene.AllObjects().Where(o => o.Name == name && !o.IsDestroyed).ToList();
-
-    static AnimatorParameter Bool(string name, bool value = false) =>
-        new() { name = name, kind = AnimatorParameterKind.Bool, defaultValue = value ? 1 : 0 };
-
-    static AnimatorTransition On(string to, string parameter, bool value) => new()
-    {
-        from = AnimatorTransition.AnyState,
-        to = to,
-        conditions = [new AnimatorCondition { parameter = parameter, mode = value ? ConditionMode.If : ConditionMode.IfNot }],
-    };
 
     static AnimationClip Pose(string name, GameObject part) => new()
     {
