@@ -50,6 +50,7 @@ public sealed class Engine : IDisposable
     public BannerAdService Ads { get; }
     public TemplateLibrary Templates { get; }
     public AnimatorLibrary Animators { get; }
+    public HostRequests HostRequests { get; } = new();
     public string? SettingsFolder { get; }
     internal ComponentTypes Types { get; }
 

@@ -148,7 +148,7 @@ public static class GameWindow
             else
             {
                 var menuInput = MenuInput.From(mouseFromTop, IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), keyboard, pad);
-                if (menus.Update(engine.Time, screen, menuInput, engine.Settings)) break;
+                if (menus.Update(engine.Time, screen, menuInput, engine.Settings, engine.HostRequests)) break;
                 var snapshot = input.Read(keyboard, pad, gameHasInput: !menus.CoverTheGame, engine.Input.FocusedButton is not null, dt);
                 recorder?.Add(new RecordedFrame(dt, menus.CoverTheGame, snapshot));
                 engine.Input.Submit(snapshot);

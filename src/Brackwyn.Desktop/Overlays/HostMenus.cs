@@ -22,13 +22,9 @@ public sealed class HostMenus
     public bool SettingsIsOpen => settingsMenu.IsOpen;
 
     /// <summary>Reads the menus' keys and buttons for this frame; true when the player chose Quit.</summary>
-    public bool Update(GameTime time, Vector2 screen, MenuInput input, GameSettings settings)
+    public bool Update(GameTime time, Vector2 screen, MenuInput input, GameSettings settings, HostRequests requests)
     {
-        if (settings.ScreenRequested)
-        {
-            settings.ScreenRequested = false;
-            settingsMenu.Open();
-        }
+        if (requests.TryTake(out var request) && request == HostRequest.SettingsScreen) settingsMenu.Open();
         else if (settingsMenu.IsOpen) settingsMenu.Update(screen, input, settings); // Back leads to where it was opened from
         else if (Choose(screen, input)) return true;
         timeStop.Set(time, CoverTheGame);

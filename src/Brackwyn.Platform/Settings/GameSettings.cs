@@ -25,9 +25,6 @@ public sealed class GameSettings
 
     public GameSettings(Preferences store) => this.store = store;
 
-    /// <summary>Set by a button of the game (the welcome screen's Settings); the host opens its settings screen and clears it.</summary>
-    public bool ScreenRequested { get; set; }
-
     public int MasterVolume { get => Percent(MasterVolumeKey); set => store.SetInt(MasterVolumeKey, Math.Clamp(value, 0, 100)); }
     public int MusicVolume { get => Percent(MusicVolumeKey); set => store.SetInt(MusicVolumeKey, Math.Clamp(value, 0, 100)); }
     public int VoiceVolume { get => Percent(VoiceVolumeKey); set => store.SetInt(VoiceVolumeKey, Math.Clamp(value, 0, 100)); }

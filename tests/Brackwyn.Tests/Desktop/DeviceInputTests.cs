@@ -69,7 +69,7 @@ public class DeviceInputTests
         var menus = new HostMenus();
         var time = new GameTime();
         var settings = new GameSettings(new Preferences(null, new DebugLog(echoToConsole: false)));
-        menus.Update(time, new Vector2(1280, 720), MenuInput.From(default, false, false, quick, GamepadFrame.None), settings);
+        menus.Update(time, new Vector2(1280, 720), MenuInput.From(default, false, false, quick, GamepadFrame.None), settings, new HostRequests());
         Assert.True(menus.HelpIsOpen);
 
         // ...and the game sees Space go down in that frame and up in the next.
@@ -92,7 +92,7 @@ public class DeviceInputTests
         void Press(params PadButton[] buttons)
         {
             foreach (var b in buttons)
-                menus.Update(time, screen, MenuInput.From(default, false, false, KeyboardFrame.Empty, new GamepadFrame(default, default, [b], [b])), settings);
+                menus.Update(time, screen, MenuInput.From(default, false, false, KeyboardFrame.Empty, new GamepadFrame(default, default, [b], [b])), settings, new HostRequests());
         }
         Press(PadButton.Start);
         Assert.True(menus.PauseIsOpen);
@@ -130,7 +130,8 @@ public class DeviceInputTests
         var settingsButton = game.Component<UiButton>("Canvas/SettingsButton");
         while (game.Engine.Input.FocusedButton != settingsButton) Pad(1, false);
         Pad(0, true);
-        Assert.True(game.Engine.Settings.ScreenRequested);
+        Assert.True(game.Engine.HostRequests.TryTake(out var request));
+        Assert.Equal(HostRequest.SettingsScreen, request);
     }
 
     [Fact]

@@ -53,6 +53,7 @@ public sealed class GameSettingsTests : IDisposable
     {
         using var game = HeadlessGame.FromContent().Start("WelcomeScene");
         game.Click("Canvas/SettingsButton");
-        Assert.True(game.Engine.Settings.ScreenRequested);
+        Assert.True(game.Engine.HostRequests.TryTake(out var request));
+        Assert.Equal(HostRequest.SettingsScreen, request);
     }
 }
