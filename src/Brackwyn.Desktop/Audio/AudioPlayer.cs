@@ -10,7 +10,7 @@ namespace Brackwyn.Desktop.Audio;
 /// Each voice sounds at its own volume times the player's setting for its source's channel.
 /// Only made when there is a sound device.
 /// </summary>
-public sealed class AudioPlayer : IDisposable
+internal sealed class AudioPlayer : IDisposable
 {
     readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioVoice, Sound> voices = new(ReferenceEqualityComparer.Instance);

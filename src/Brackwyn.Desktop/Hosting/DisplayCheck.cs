@@ -4,7 +4,7 @@ namespace Brackwyn.Desktop.Hosting;
 /// Opening a window without a display crashes inside the native library, past any catch, so the host
 /// asks the environment first.
 /// </summary>
-public static class DisplayCheck
+internal static class DisplayCheck
 {
     public const int NoDisplayExitCode = 3;
 

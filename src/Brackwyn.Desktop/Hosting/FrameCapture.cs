@@ -3,7 +3,7 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Hosting;
 
 /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
-public static class FrameCapture
+internal static class FrameCapture
 {
     /// <summary>Call after the last draw and before EndDrawing; false with a reason when the file could not be written.</summary>
     public static bool Write(string path, out string? problem)

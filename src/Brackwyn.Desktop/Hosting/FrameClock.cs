@@ -8,7 +8,7 @@ namespace Brackwyn.Desktop.Hosting;
 /// engine step and the draw calls). In a capture nothing waits for the display, so the whole frame is its
 /// cost; in play it is held to 60 frames per second.
 /// </summary>
-public sealed class FrameClock
+internal sealed class FrameClock
 {
     /// <summary>A stall (a dragged window, a breakpoint) counts as this much at most, so nothing leaps.</summary>
     public const float MaxFrameSeconds = 0.1f;

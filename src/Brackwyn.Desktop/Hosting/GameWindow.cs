@@ -13,7 +13,7 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Hosting;
 
 /// <summary>The desktop game: a window, the engine running one frame per displayed frame, and the host's menus.</summary>
-public static class GameWindow
+internal static class GameWindow
 {
     public const string Title = "Brackwyn";
     public const string LogFileName = "brackwyn.log";

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Brackwyn.Desktop.Hosting;
 
 /// <summary>What the player (or a test) asked for on the command line.</summary>
-public sealed record HostOptions
+internal sealed record HostOptions
 {
     public const int UsageErrorExitCode = 2;
 

@@ -5,7 +5,7 @@ using Brackwyn.Platform;
 namespace Brackwyn.Desktop.Hosting;
 
 /// <summary>Plays a recorded run back without a window, and says where a replay ended, so two runs can be compared.</summary>
-public static class ReplayRun
+internal static class ReplayRun
 {
     public static int Headless(Engine engine, InputRecording recording)
     {

@@ -12,7 +12,7 @@ public enum PadButton { A, B, X, Y, Up, Down, Left, Right, Start }
 /// missed at the next frame). Sticks come with y up and a round dead zone, so a worn stick resting a little
 /// off centre reads zero, and a push just past the zone starts from zero rather than jumping.
 /// </summary>
-public sealed class GamepadFrame
+internal sealed class GamepadFrame
 {
     public const float DeadZone = 0.2f;
 

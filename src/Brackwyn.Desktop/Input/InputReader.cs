@@ -11,7 +11,7 @@ namespace Brackwyn.Desktop.Input;
 /// with I, J, K, L. On a pad the sticks push the on-screen sticks, A jumps (or, once the d-pad has put the
 /// focus on a button, presses it) and B crawls.
 /// </summary>
-public sealed class InputReader
+internal sealed class InputReader
 {
     /// <summary>Where the pointer is reported while the host's own menus cover the game: off every element.</summary>
     static readonly Vector2 Away = new(-100_000, -100_000);

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Brackwyn.Desktop.Input;
 
 /// <summary>The keyboard keys behind each of the game's keys.</summary>
-public static class KeyMap
+internal static class KeyMap
 {
     public static KeyboardKey ToRaylib(Key key) => key switch
     {

@@ -8,7 +8,7 @@ namespace Brackwyn.Desktop.Input;
 /// raylib's "pressed" misses it; its queue of presses does not, and a key found there counts as pressed
 /// and held for this frame, released in the next.
 /// </summary>
-public sealed class KeyboardFrame
+internal sealed class KeyboardFrame
 {
     readonly HashSet<KeyboardKey> held, wentDown;
 

@@ -4,7 +4,7 @@ namespace Brackwyn.Desktop.Overlays;
 /// Every control of the game in one list: the help overlay shows it and the README's Controls section
 /// repeats it. Add a line here when a control is added.
 /// </summary>
-public static class Controls
+internal static class Controls
 {
     public static IReadOnlyList<(string Keys, string Action)> All { get; } =
     [

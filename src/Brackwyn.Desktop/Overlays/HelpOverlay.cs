@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Brackwyn.Desktop.Overlays;
 
 /// <summary>The list of controls over the game, opened with F1 or H; like the pause menu it stops the game while open.</summary>
-public sealed class HelpOverlay
+internal sealed class HelpOverlay
 {
     public bool IsOpen { get; set; }
 

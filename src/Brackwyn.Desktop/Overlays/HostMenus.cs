@@ -9,7 +9,7 @@ namespace Brackwyn.Desktop.Overlays;
 /// controls, the pause menu or a Settings button of the game the settings screen. While any covers the
 /// game, game time stands still and the game gets no input.
 /// </summary>
-public sealed class HostMenus
+internal sealed class HostMenus
 {
     readonly PauseMenu pause = new();
     readonly HelpOverlay help = new();

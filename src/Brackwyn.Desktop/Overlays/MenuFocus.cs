@@ -4,7 +4,7 @@ namespace Brackwyn.Desktop.Overlays;
 /// Which row of a host menu the keyboard or pad is on. It shows only once the arrows or the d-pad are used,
 /// so a mouse player never sees a ring they did not ask for.
 /// </summary>
-public sealed class MenuFocus
+internal sealed class MenuFocus
 {
     public MenuFocus(int rows) => Rows = rows;
 

@@ -12,7 +12,7 @@ public enum MenuCommand { Pause, Help, Back, Up, Down, Left, Right, Activate }
 /// and the pad. Escape and the pad's Start pause, F1 or H show the controls; inside a menu the arrows or the
 /// d-pad move the focus and change a value, Enter or A chooses, the pad's B goes back.
 /// </summary>
-public sealed record MenuInput(Vector2 Mouse, bool MousePressed, bool MouseReleased, IReadOnlySet<MenuCommand> Commands)
+internal sealed record MenuInput(Vector2 Mouse, bool MousePressed, bool MouseReleased, IReadOnlySet<MenuCommand> Commands)
 {
     public bool Has(MenuCommand command) => Commands.Contains(command);
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Brackwyn.Desktop.Overlays;
 
 /// <summary>A button of the host's own menus (top-left coordinates): pressed on the way down, clicked when released over it.</summary>
-public sealed class OverlayButton
+internal sealed class OverlayButton
 {
     bool pressed;
 

@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Overlays;
 
 /// <summary>How the host's own menus look, shared by the pause menu and the help overlay.</summary>
-public static class OverlayStyle
+internal static class OverlayStyle
 {
     public static readonly Color Dim = new(8, 12, 20, 170);
     public static readonly Color Panel = new(24, 32, 44, 240);

@@ -7,7 +7,7 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Overlays;
 
 /// <summary>The pause menu (Resume, Settings, Quit); while it is open the host stops game time and keeps input from the game.</summary>
-public sealed class PauseMenu
+internal sealed class PauseMenu
 {
     public enum Choice { None, Resume, Settings, Quit }
 

@@ -10,7 +10,7 @@ namespace Brackwyn.Desktop.Overlays;
 /// The settings screen: four volumes in steps of ten percent, full screen on or off, and Back. Every change
 /// goes straight into the player's settings, which the preferences file keeps.
 /// </summary>
-public sealed class SettingsMenu
+internal sealed class SettingsMenu
 {
     public const int Step = 10;
     const int FullscreenRow = 4, BackRow = 5;

@@ -6,7 +6,7 @@ namespace Brackwyn.Desktop.Overlays;
 /// Stops game time while a host menu covers the game and gives back the time scale the game had when it
 /// is gone, so a game that was already running slow (or paused itself) is left as it was.
 /// </summary>
-public sealed class TimeStop
+internal sealed class TimeStop
 {
     float scaleBefore = 1;
 

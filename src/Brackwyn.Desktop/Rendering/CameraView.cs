@@ -10,7 +10,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// game's world, its right and up axes in render space (for camera-facing particles), its clip range, what it
 /// can see in the game's world (for culling), and how many pixels high a thing one unit tall looks one unit away.
 /// </summary>
-public readonly record struct CameraView(Camera3D Camera, Vector3 WorldPosition, Vector3 Right, Vector3 Up, float Near, float Far, Frustum Frustum, float PixelsPerUnit)
+internal readonly record struct CameraView(Camera3D Camera, Vector3 WorldPosition, Vector3 Right, Vector3 Up, float Near, float Far, Frustum Frustum, float PixelsPerUnit)
 {
     // A scene without a camera is still seen from somewhere: above and behind the origin.
     static readonly Vector3 DefaultPosition = new(0, 6, -12);

@@ -4,7 +4,7 @@ using Brackwyn.Platform;
 namespace Brackwyn.Desktop.Rendering;
 
 /// <summary>A capsule 1 wide and 2 tall along y, centred: two half-spheres joined by a straight side.</summary>
-public static class CapsuleMesh
+internal static class CapsuleMesh
 {
     public static Mesh Build(int segments = 24, int ringsPerCap = 8)
     {

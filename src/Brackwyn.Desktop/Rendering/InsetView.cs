@@ -10,7 +10,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// Draws an inset camera (the minimap) into its own corner of the window: the scene is drawn into a texture of
 /// the inset's size, so its projection has the inset's own proportions, and the texture is laid over the main view.
 /// </summary>
-public sealed class InsetView : IDisposable
+internal sealed class InsetView : IDisposable
 {
     static readonly Raylib_cs.Color Frame = new(20, 26, 36, 230);
     const float FrameWidth = 3;

@@ -3,7 +3,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// <summary>
 /// The game's plain look: the shared sunlight with a little shine on top, in the material's colour and alpha.
 /// </summary>
-public sealed class LitShader : SunlitShader
+internal sealed class LitShader : SunlitShader
 {
     public const string Name = "Lit";
 

@@ -7,14 +7,14 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Rendering;
 
 /// <summary>One thing to draw this frame.</summary>
-public readonly record struct DrawItem(RMesh Mesh, MeshShader Shader, Material? Material, Color Color, Matrix4x4 World);
+internal readonly record struct DrawItem(RMesh Mesh, MeshShader Shader, Material? Material, Color Color, Matrix4x4 World);
 
 /// <summary>
 /// Collects the scene's primitives and run-time meshes that the camera can see and draws them: opaque ones
 /// first from near to far (so the software renderer shades few hidden pixels), then see-through ones from far
 /// to near so they blend over what is behind them.
 /// </summary>
-public sealed class MeshDrawer : IDisposable
+internal sealed class MeshDrawer : IDisposable
 {
     readonly PrimitiveMeshes primitives = new();
     readonly RuntimeMeshCache runtimeMeshes;

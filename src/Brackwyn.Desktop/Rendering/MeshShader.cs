@@ -8,7 +8,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// A shader the mesh drawer can use for a material, found by the material's shader name in <see cref="ShaderLibrary"/>.
 /// Each frame it gets the lighting; before each draw it gets the material.
 /// </summary>
-public abstract class MeshShader : IDisposable
+internal abstract class MeshShader : IDisposable
 {
     protected MeshShader(Shader shader) => Shader = shader;
 

@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Rendering;
 
 /// <summary>Copies a game mesh to the graphics card (main thread only), refusing data that would read out of bounds.</summary>
-public static class MeshUploader
+internal static class MeshUploader
 {
     /// <summary>Why the mesh cannot be drawn, or null when it can.</summary>
     public static string? Problem(Brackwyn.Platform.Mesh mesh)

@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Rendering;
 
 /// <summary>Draws live particles as squares that face the camera, after the solid scene, blended and without writing depth.</summary>
-public static class ParticleDrawer
+internal static class ParticleDrawer
 {
     /// <summary>Call inside the 3D pass.</summary>
     public static void Draw(Scene scene, in CameraView view)

@@ -11,7 +11,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// Round shapes come in four levels of detail, each used only while its outline stays within half a pixel of a
 /// true circle, so a shape a few pixels across costs a few dozen triangles instead of hundreds.
 /// </summary>
-public sealed class PrimitiveMeshes : IDisposable
+internal sealed class PrimitiveMeshes : IDisposable
 {
     /// <summary>Segments round the circumference of each level of a round shape; the finest is the full look.</summary>
     public static readonly IReadOnlyList<int> Segments = [8, 12, 16, 24];

@@ -9,7 +9,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// through z = 0, which looks the same on screen, so every position, direction and model matrix passes
 /// through here. The mirror also turns triangle winding round, see <see cref="SceneRenderer"/>.
 /// </summary>
-public static class RenderSpace
+internal static class RenderSpace
 {
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 

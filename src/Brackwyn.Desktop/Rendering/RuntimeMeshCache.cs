@@ -8,7 +8,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// The graphics-card copies of the game's run-time meshes, one per mesh, uploaded again when its version
 /// moves on and unloaded once no object has drawn it for a while (a hidden terrain chunk may come back soon).
 /// </summary>
-public sealed class RuntimeMeshCache : IDisposable
+internal sealed class RuntimeMeshCache : IDisposable
 {
     const int FramesKeptUnused = 120;
 

@@ -10,7 +10,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// Draws the 3D part of a scene: the sky, then every primitive and mesh as the main camera sees it, sunlit;
 /// then each inset camera (the minimap) in its own corner.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     // A scene without a sun is still lit from somewhere.
     static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f));

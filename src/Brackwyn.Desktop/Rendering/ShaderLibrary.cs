@@ -6,7 +6,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// The shaders materials can name. To add one: write a <see cref="MeshShader"/> and register it here under
 /// the name materials use in their "shader" field.
 /// </summary>
-public sealed class ShaderLibrary : IDisposable
+internal sealed class ShaderLibrary : IDisposable
 {
     readonly Dictionary<string, MeshShader> shaders = new();
     readonly HashSet<string> reportedUnknown = new();

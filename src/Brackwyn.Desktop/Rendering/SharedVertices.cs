@@ -9,7 +9,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// each vertex costs the main thread, so this joins the copies back into one vertex shared by its triangles,
 /// keeping every triangle and its winding: the same picture for a fraction of the vertex work.
 /// </summary>
-public static class SharedVertices
+internal static class SharedVertices
 {
     public static unsafe Mesh Of(RMesh generated, string name)
     {

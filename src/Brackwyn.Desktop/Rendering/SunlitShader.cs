@@ -8,7 +8,7 @@ namespace Brackwyn.Desktop.Rendering;
 /// A shader lit like the rest of the game: the world-space vertex stage and the fragment code for the sun with
 /// a soft wrap, a sky-to-ground ambient and a haze toward the sky colour, so every lit surface matches.
 /// </summary>
-public abstract class SunlitShader : MeshShader
+internal abstract class SunlitShader : MeshShader
 {
     const string Vertex = """
         #version 330

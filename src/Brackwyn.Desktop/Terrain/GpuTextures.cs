@@ -10,7 +10,7 @@ namespace Brackwyn.Desktop.Terrain;
 /// The graphics-card copies of run-time textures and texture arrays, uploaded again when their version moves on.
 /// Raylib has no texture arrays, so an array becomes one texture per slice.
 /// </summary>
-public sealed class GpuTextures : IDisposable
+internal sealed class GpuTextures : IDisposable
 {
     readonly Dictionary<object, (int Version, RTexture[] Uploaded)> entries = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<object, object> shownBy = new(ReferenceEqualityComparer.Instance);

@@ -6,7 +6,7 @@ using Brackwyn.Platform;
 namespace Brackwyn.Desktop.Terrain;
 
 /// <summary>The designer tool behind --preview: one scene with the map preview, its two display objects, a camera and a status line.</summary>
-public static class MapPreviewScene
+internal static class MapPreviewScene
 {
     public const string Name = "Map Preview";
 

@@ -6,7 +6,7 @@ using PMaterial = Brackwyn.Platform.Material;
 namespace Brackwyn.Desktop.Terrain;
 
 /// <summary>Shows a material's main texture as it is, unlit: the map preview's height and fall-off images.</summary>
-public sealed class PreviewImageShader : MeshShader
+internal sealed class PreviewImageShader : MeshShader
 {
     public const string Name = "PreviewImage";
     const int Unit = 1;

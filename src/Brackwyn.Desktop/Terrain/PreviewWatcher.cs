@@ -8,7 +8,7 @@ namespace Brackwyn.Desktop.Terrain;
 /// and when one of them is saved again reads it anew and tells the preview, which redraws. A file that cannot
 /// be read is reported on screen and in the log; the last good settings stay on show.
 /// </summary>
-public sealed class PreviewWatcher : Component
+internal sealed class PreviewWatcher : Component
 {
     const float SecondsBetweenChecks = 0.5f;
 

@@ -10,7 +10,7 @@ namespace Brackwyn.Desktop.Terrain;
 /// each projected from the three axes (so steep slopes do not smear), tinted, then lit like the rest of the
 /// game. Reads exactly the properties the terrain's texture settings write.
 /// </summary>
-public sealed class TerrainShader : SunlitShader
+internal sealed class TerrainShader : SunlitShader
 {
     public const string Name = "Terrain";
     const int MaxLayers = 8;

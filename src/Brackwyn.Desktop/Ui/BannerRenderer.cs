@@ -7,7 +7,7 @@ using RColor = Raylib_cs.Color;
 namespace Brackwyn.Desktop.Ui;
 
 /// <summary>The house banner of our own advertising service, drawn while a placement is showing.</summary>
-public sealed class BannerRenderer
+internal sealed class BannerRenderer
 {
     public const string Message = "Brackwyn — now in the Goblin Village!";
     static readonly RColor Face = new(24, 56, 46, 242);

@@ -11,7 +11,7 @@ namespace Brackwyn.Desktop.Ui;
 /// resource blob: an index (path, offset, size) followed by the data. If anything is off the host uses
 /// raylib's built-in font, which lacks accents but always works.
 /// </summary>
-public static class InterFont
+internal static class InterFont
 {
     public const string PackageFile = "fonts/Avalonia.Fonts.Inter.dll";
     const string ResourceName = "!AvaloniaResources";

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Brackwyn.Desktop.Ui;
 
 /// <summary>The game's screen rectangles have their origin at the bottom-left; raylib draws from the top-left.</summary>
-public static class ScreenSpace
+internal static class ScreenSpace
 {
     public static Rectangle ToRaylib(ScreenRect rect, Vector2 screen) =>
         new(rect.X, screen.Y - rect.Y - rect.Height, rect.Width, rect.Height);

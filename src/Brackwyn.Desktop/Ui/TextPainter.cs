@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Ui;
 
 /// <summary>Draws wrapped, aligned text in a rectangle with the game's font (top-left coordinates).</summary>
-public sealed class TextPainter : IDisposable
+internal sealed class TextPainter : IDisposable
 {
     const float LineSpacing = 1.2f;
     // Two rasterisations keep text sharp without mipmaps: small text from the small one, titles from the large.

@@ -1,7 +1,7 @@
 namespace Brackwyn.Desktop.Ui;
 
 /// <summary>Breaks text into lines that fit a width: at spaces where it can, inside a word only when one word is too wide.</summary>
-public static class TextWrapper
+internal static class TextWrapper
 {
     public static IReadOnlyList<string> Wrap(string text, float maxWidth, Func<string, float> measure)
     {

@@ -8,7 +8,7 @@ using PColor = Brackwyn.Platform.Color;
 namespace Brackwyn.Desktop.Ui;
 
 /// <summary>Draws the scene's canvases over the 3D view: images (filled, round), texts and buttons.</summary>
-public sealed class UiRenderer
+internal sealed class UiRenderer
 {
     static readonly PColor ButtonWithoutImage = new(0.16f, 0.2f, 0.26f, 0.92f);
     const float PressedShade = 0.7f;
