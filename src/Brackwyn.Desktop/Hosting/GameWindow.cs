@@ -121,6 +121,7 @@ internal static class GameWindow
         var baseline = options.BaselineFrames is { } clearOnly ? ClearOnly(clearOnly) : null;
         var replayStop = new TimeStop();
         var clock = new FrameClock(options.FixedFrameTime);
+        var tour = options.TourFolder is { } folder ? new SceneTour(folder, options.CaptureFrames!.Value, [.. engine.Catalog.Names]) : null;
         var input = new InputReader(options.Gyro);
         var exitCode = 0;
         for (var frame = 1; ; frame++)
@@ -150,11 +151,13 @@ internal static class GameWindow
                 var menuInput = MenuInput.From(mouseFromTop, IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), keyboard, pad);
                 if (menus.Update(engine.Time, screen, menuInput, engine.Settings, engine.HostRequests)) break;
                 var snapshot = input.Read(keyboard, pad, gameHasInput: !menus.CoverTheGame, engine.Input.FocusedButton is not null, dt);
+                if (tour is not null) snapshot = tour.Input(snapshot);
                 recorder?.Add(new RecordedFrame(dt, menus.CoverTheGame, snapshot));
                 engine.Input.Submit(snapshot);
             }
             if (engine.Settings.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
             BeginDrawing();
+            text.Drawn.Clear();
             engine.Frame(dt, s =>
             {
                 scene.Draw(s, screen);
@@ -163,15 +166,17 @@ internal static class GameWindow
             if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.Scale == 0, engine.Settings);
             banner.Draw(engine.Ads, screen);
             menus.Draw(screen, mouseFromTop, text, engine.Settings);
-            var lastFrame = options.CaptureFrames is { } frames && frame >= frames;
-            if (lastFrame && !FrameCapture.Write(options.CaptureFile!, out var problem))
+            var lastFrame = tour is null && options.CaptureFrames is { } frames && frame >= frames;
+            var picture = tour is not null ? tour.PictureDue() : lastFrame ? options.CaptureFile : null;
+            if (picture is not null && !FrameCapture.Write(picture, text.Drawn, out var problem))
             {
                 log.Write($"The capture failed: {problem}.");
                 exitCode = FailureExitCode;
             }
             clock.Presenting();
             EndDrawing();
-            if (lastFrame) break;
+            if (tour?.NextScene() is { } next) engine.Scenes.Load(next);
+            if (lastFrame || tour?.Finished == true) break;
         }
         clock.FrameStarts();
         if (clock.Summary(baseline) is { } summary) log.Write(summary);

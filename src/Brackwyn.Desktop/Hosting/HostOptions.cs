@@ -20,6 +20,8 @@ internal sealed record HostOptions
     /// <summary>Frames to run before writing <see cref="CaptureFile"/> and exiting.</summary>
     public int? CaptureFrames { get; init; }
     public string? CaptureFile { get; init; }
+    /// <summary>With a capture: the folder where a tour of every scene writes its pictures.</summary>
+    public string? TourFolder { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>Start with the pretend gyroscope on, so a scene that looks for one at start-up finds it.</summary>
     public bool Gyro { get; init; }
@@ -47,7 +49,9 @@ internal sealed record HostOptions
           --content DIR         the game's content folder (default: beside the program)
           --frame-time SECONDS  give every frame this fixed time instead of the measured one
           --capture N           run N frames, write a PNG of the last one to --out and exit
-          --out FILE.png        where --capture writes its picture
+          --out FILE.png        where --capture writes its picture (and FILE.labels.json, the labels in sight)
+          --tour DIR            with --capture N: every scene in turn, N frames, a tap at the centre, N frames more;
+                                the pictures and their labels go to DIR
           --gyro                start with the pretend gyroscope on (G switches it)
           --record FILE         write every frame's input and frame time to FILE, to play the run back
           --replay FILE         play a recorded run back (in the window, or with --headless without one)
@@ -79,6 +83,7 @@ internal sealed record HostOptions
                     "--frame-time" => options with { FrameTime = Seconds(name, Value()) },
                     "--capture" => options with { CaptureFrames = Frames(name, Value()) },
                     "--out" => options with { CaptureFile = Value() },
+                    "--tour" => options with { TourFolder = Value() },
                     "--gyro" => options with { Gyro = true },
                     "--record" => options with { RecordFile = Value() },
                     "--replay" => options with { ReplayFile = Value() },
@@ -94,7 +99,9 @@ internal sealed record HostOptions
                 return new ParseResult(null, e.Message);
             }
         }
-        if (options.CaptureFrames is not null && string.IsNullOrEmpty(options.CaptureFile))
+        if (options.TourFolder is not null && (options.CaptureFrames is null || options.CaptureFile is not null || options.Scene is not null || options.ReplayFile is not null || options.Preview is not null))
+            return new ParseResult(null, "The option --tour goes with --capture N alone: it starts at the boot scene and writes its own pictures.");
+        if (options.CaptureFrames is not null && options.TourFolder is null && string.IsNullOrEmpty(options.CaptureFile))
             return new ParseResult(null, "The option --capture needs --out FILE.png to say where the picture goes.");
         if (options.CaptureFrames is null && options.CaptureFile is not null)
             return new ParseResult(null, "The option --out is only used with --capture N.");

@@ -21,6 +21,7 @@ internal static class OverlayStyle
     public static void DrawMenu(Vector2 screen, Rectangle panel, string title, string hints, TextPainter text, float scale)
     {
         DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Dim);
+        text.Drawn.Cover(new Rectangle(0, 0, screen.X, screen.Y));
         DrawPanel(panel, scale);
         text.Draw(title, panel with { Y = panel.Y + 18 * scale, Height = 56 * scale }, 40 * scale, Brackwyn.Platform.TextAlignment.Center, Ink);
         text.Draw(hints, panel with { Y = panel.Y + panel.Height - 46 * scale, Height = 30 * scale }, 18 * scale, Brackwyn.Platform.TextAlignment.Center, Muted);

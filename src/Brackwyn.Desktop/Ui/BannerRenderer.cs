@@ -25,7 +25,7 @@ internal sealed class BannerRenderer
         var box = ScreenSpace.ToRaylib(area, screen);
         DrawRectangleRounded(box, 0.2f, 8, Face);
         DrawRectangleRoundedLinesEx(box, 0.2f, 8, MathF.Max(1.5f, 2 * scale), Border);
-        var tag = new Rectangle(box.X + 10 * scale, box.Y + (box.Height - 22 * scale) / 2, 34 * scale, 22 * scale);
+        var tag = new Rectangle(box.X + 10 * scale, box.Y + (box.Height - 24 * scale) / 2, 38 * scale, 24 * scale);
         DrawRectangleRounded(tag, 0.3f, 6, Border);
         text.Draw("Ad", tag, 16 * scale, TextAlignment.Center, Face);
         var inner = new Rectangle(tag.X + tag.Width + 8 * scale, box.Y, box.Width - tag.Width - 36 * scale, box.Height);

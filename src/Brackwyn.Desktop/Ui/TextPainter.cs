@@ -30,6 +30,9 @@ internal sealed class TextPainter : IDisposable
     // raylib's built-in font needs a little room between letters; a real typeface carries its own.
     float Spacing(float size) => ownsFont ? 0 : size / 10;
 
+    /// <summary>Every line drawn since the frame began, where it stands.</summary>
+    public DrawnLabels Drawn { get; } = new();
+
     public float Measure(string text, float size) => MeasureTextEx(FontFor(size), text, size, Spacing(size)).X;
 
     public void Draw(string text, Rectangle box, float size, TextAlignment alignment, Raylib_cs.Color colour)
@@ -50,7 +53,9 @@ internal sealed class TextPainter : IDisposable
                 TextAlignment.Right => box.X + box.Width - width,
                 _ => box.X + (box.Width - width) / 2,
             };
-            DrawTextEx(FontFor(size), line, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), colour);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            DrawTextEx(FontFor(size), line, at, size, Spacing(size), colour);
+            Drawn.Add(line, new Rectangle(at.X, at.Y, width, size), colour);
             y += lineHeight;
         }
     }

@@ -34,6 +34,9 @@ public class HostOptionsTests
     [InlineData("--capture 0 --out a.png", "--capture needs a whole number of frames")]
     [InlineData("--out a.png", "--out is only used with --capture")]
     [InlineData("--capture 2 --out a.bmp", "must end in .png")]
+    [InlineData("--tour pics", "--tour goes with --capture N alone")]
+    [InlineData("--tour pics --capture 5 --out a.png", "--tour goes with --capture N alone")]
+    [InlineData("--tour pics --capture 5 --scene Orcland", "--tour goes with --capture N alone")]
     [InlineData("-x", "Unknown option \"-x\"")]
     public void Bad_options_get_a_message_that_names_the_problem(string line, string message)
     {

@@ -1,4 +1,5 @@
 using Brackwyn.Desktop.Hosting;
+using Brackwyn.Desktop.Ui;
 
 namespace Brackwyn.Tests.Desktop;
 
@@ -41,10 +42,13 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void A_named_scene_starts_directly()
+    public void A_named_scene_starts_directly_and_its_labels_are_listed_beside_the_picture()
     {
         var run = Capture(20, "--scene", "WelcomeScene");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         AssertIsAPicture(Path.Combine(folder, "shot.png"), 960, 540);
+        var labels = DrawnLabels.Read(DrawnLabels.FileBeside(Path.Combine(folder, "shot.png")));
+        var title = Assert.Single(labels, l => l.Text == "Brackwyn");
+        Assert.True(title is { X: > 0, Y: > 0, Width: > 40, Height: > 20 } && title.X + title.Width < 960 && title.Y + title.Height < 540, $"the title's box {title} is off the window");
     }
 }
