@@ -6,7 +6,7 @@ namespace Brackwyn.Tests.Desktop;
 /// How well a drawn label stands out in a captured picture: the contrast ratio of its colour with the pixels
 /// around its box (a thin ring just outside the letters), the measure of the usual accessibility rule for text.
 /// </summary>
-public static class LabelContrast
+internal static class LabelContrast
 {
     public const double Readable = 4.5;
     const int Gap = 1, Ring = 2;
