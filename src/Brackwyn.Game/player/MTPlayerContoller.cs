@@ -100,12 +100,14 @@ public sealed class MTPlayerContoller : Component
 
     protected override void OnUpdate()
     {
-        if (Mode == ControllerMode.Transform && (Input.GetKeyDown(Key.Q) || showPieMenu)) OpenRingMenu();
+        // The ring's keys press what the player could press: only while the transform button can be reached.
+        var keysOpenRing = RingKeysReachable();
+        if (Mode == ControllerMode.Transform && (Input.GetKeyDown(Key.Q) && keysOpenRing || showPieMenu)) OpenRingMenu();
 
         if (Input.GetKeyDown(Key.Tab))
         {
             if (Mode is ControllerMode.Transform or ControllerMode.Menu) SetMode(ControllerMode.Play);
-            else if (Mode == ControllerMode.Play) SetMode(ControllerMode.Transform);
+            else if (Mode == ControllerMode.Play && keysOpenRing) SetMode(ControllerMode.Transform);
         }
 
         // While the menu is open, touches and clicks belong to it, and so does the press that closed it.
@@ -121,6 +123,9 @@ public sealed class MTPlayerContoller : Component
     {
         cam?.Transform.LookAt(GameObject.Transform.Position + Vector3.UnitY * pitch);
     }
+
+    bool RingKeysReachable() =>
+        (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.Tab)) && UiReach.CanReachAction(this, nameof(DisplayRingTransformMenu));
 
     void OpenRingMenu()
     {

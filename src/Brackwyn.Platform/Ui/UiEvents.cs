@@ -36,7 +36,8 @@ internal static class UiEvents
     static void ClickShortcuts(Scene scene, Input input)
     {
         foreach (var button in scene.FindComponents<UiButton>())
-            if (button.shortcut is Key key && input.GetKeyDown(key)) button.Click();
+            // A key presses what a tap could: nothing under a panel, the paused map, or not yet shown.
+            if (button.shortcut is Key key && input.GetKeyDown(key) && UiReach.CanReach(button)) button.Click();
     }
 
     static void Down(Scene scene, Input input, PointerEvent e)
@@ -71,21 +72,5 @@ internal static class UiEvents
         }
     }
 
-    /// <summary>The element that takes a press here: the topmost one under it, or the nearest parent with a button or a handler.</summary>
-    static GameObject? TargetUnder(Scene scene, Input input, PointerEvent e)
-    {
-        GameObject? top = null;
-        foreach (var o in UiLayout.DrawOrder(scene))
-        {
-            var takesPointer = o.GetComponent<UiButton>() is { Enabled: true }
-                || o.GetComponent<UiImage>() is { raycastTarget: true, Enabled: true }
-                || o.GetComponents<PointerHandler>().Any(h => h.Enabled);
-            if (!takesPointer) continue;
-            if (UiLayout.RectOf(o, input.ScreenSize) is { } rect && rect.Contains(e.Position)) top = o;
-        }
-        // A button's label or icon under the pointer counts as the button.
-        for (var o = top; o is not null; o = o.Transform.Parent?.GameObject)
-            if (o.GetComponent<UiButton>() is { Enabled: true } || o.GetComponents<PointerHandler>().Any(h => h.Enabled)) return o;
-        return top;
-    }
+    static GameObject? TargetUnder(Scene scene, Input input, PointerEvent e) => UiReach.TopmostAt(scene, input.ScreenSize, e.Position);
 }

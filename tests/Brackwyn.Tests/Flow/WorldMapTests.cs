@@ -94,10 +94,14 @@ public class WorldMapTests
         Assert.False(game.Object("Hud/WholeMap").ActiveSelf);
         Assert.Equal(1, game.Engine.Time.Scale);
 
-        // Leaving for the map with the overlay open does not take the stopped clock along.
+        // M's button lies under the overlay, so its key waits as a tap there would.
         game.PressKey(Key.O);
         game.PressKey(Key.M);
-        Assert.Equal("Map", game.SceneName);
+        Assert.Equal("GoblinVillage", game.SceneName);
+
+        // Leaving for the map with the overlay open does not take the stopped clock along.
+        game.Component<Brackwyn.Game.Flow.LoadMap>("Hud/MapButton").LoadMapBtnClicked();
+        Assert.True(game.RunUntil(() => game.SceneName == "Map", 1));
         Assert.Equal(1, game.Engine.Time.Scale);
     }
 

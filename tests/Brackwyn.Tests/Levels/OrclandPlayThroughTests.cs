@@ -45,8 +45,9 @@ public class OrclandPlayThroughTests
         Assert.Null(game.Scene.FindPath("Plant"));
         Assert.Equal(healthBefore + 5 - OrclandDrainPerTick * (Drains(game) - drainsBefore), health.currentHealth);
 
-        // The transform button waits for the elder; on the keyboard Tab and Q open the ring on the main canvas.
+        // The transform button waits for the elder; once he has shown it, Tab and Q open the ring on the main canvas.
         Assert.False(game.Object("MainCanvas/TransformBtn").ActiveSelf);
+        game.Object("MainCanvas/TransformBtn").SetActive(true);
         game.PressKey(Key.Tab);
         game.PressKey(Key.Q);
         Assert.Equal(Mode.Menu, controller.Mode);
@@ -98,6 +99,8 @@ public class OrclandPlayThroughTests
         var creature = game.Scene.FindWithTag("Player")!;
         creature.GetComponent<PlayerHealth>()!.currentHealth = 500;
 
+        // As the elder does once the goblin is beaten.
+        game.Object("MainCanvas/TransformBtn").SetActive(true);
         game.PressKey(Key.Tab);
         game.PressKey(Key.Q);
         var towardBombja = new Vector2(-MathF.Sin(MathF.PI * 2 / 3), MathF.Cos(MathF.PI * 2 / 3)) * 100;
@@ -253,6 +256,7 @@ public class OrclandPlayThroughTests
         using var game = HeadlessGame.FromContent().Start("Orcland");
         game.Step();
         game.Click("Ui/Instructions");
+        game.Object("MainCanvas/TransformBtn").SetActive(true);
         game.PressKey(Key.Tab);
         game.PressKey(Key.Q);
         // "Thorn" is the third of three entries: two thirds of a turn counter-clockwise from the top.

@@ -27,7 +27,8 @@ public class MTPlayerContollerTests
             camera.Transform.Position = new Vector3(0, 10, -10);
             camera.Transform.LookAt(Vector3.Zero);
             camera.AddComponent<Camera>();
-            scene.CreateObject("MainCanvas").AddComponent<Canvas>();
+            var canvas = scene.CreateObject("MainCanvas");
+            canvas.AddComponent<Canvas>();
             var creature = scene.CreateObject("Creature");
             creature.Tag = "Player";
             creature.AddComponent<NavMeshAgent>();
@@ -35,6 +36,12 @@ public class MTPlayerContollerTests
             var controller = creature.AddComponent<MTPlayerContoller>();
             controller.movementMask = Layers.Mask("Ground");
             controller.MainMenuPrefab = scene.Engine.Templates.Get("Ring").GetComponent<RingMenuMB>();
+            // The transform button in a corner: while it shows, Tab and Q reach the ring too.
+            var button = scene.CreateObject("TransformBtn", canvas.Transform);
+            var rect = button.AddComponent<UiRect>();
+            (rect.anchorMin, rect.anchorMax, rect.position, rect.size) = (Vector2.Zero, Vector2.Zero, new Vector2(96, 96), new Vector2(128, 128));
+            button.AddComponent<UiImage>();
+            button.AddComponent<UiButton>().onClick = [new ButtonAction(controller, typeof(MTPlayerContoller).GetMethod(nameof(MTPlayerContoller.DisplayRingTransformMenu))!)];
         })]).Start();
 
     static MTPlayerContoller Controller(HeadlessGame game) => game.Component<MTPlayerContoller>("Creature");
