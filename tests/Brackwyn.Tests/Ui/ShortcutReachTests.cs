@@ -37,7 +37,7 @@ public class ShortcutReachTests
     public void The_speak_key_waits_while_the_world_map_covers_the_paused_tree_of_life()
     {
         using var game = Region("Tree_of_Life");
-        var box = game.Component<Game.Story.DialogueManager>("DialogueCanvas/Box");
+        var box = game.Component<Game.Dialogue.DialogueManager>("DialogueCanvas/Box");
 
         game.Click("Hud/WorldButton");
         Assert.Equal(0, game.Engine.Time.Scale);
