@@ -115,14 +115,15 @@ internal static class GameWindow
         using var sound = audio ? new AudioPlayer() : null;
         using var scene = new SceneRenderer(log);
         using var text = new TextPainter(log);
-        var ui = new UiRenderer(text);
+        var bindings = new KeyBindings(engine.Preferences);
+        var ui = new UiRenderer(text, bindings);
         var banner = new BannerRenderer(text);
-        var menus = new HostMenus();
+        var menus = new HostMenus(bindings);
         var baseline = options.BaselineFrames is { } clearOnly ? ClearOnly(clearOnly) : null;
         var replayStop = new TimeStop();
         var clock = new FrameClock(options.FixedFrameTime);
         var tour = options.TourFolder is { } folder ? new SceneTour(folder, options.CaptureFrames!.Value, [.. engine.Catalog.Names]) : null;
-        var input = new InputReader(options.Gyro);
+        var input = new InputReader(options.Gyro, bindings);
         var exitCode = 0;
         for (var frame = 1; ; frame++)
         {
@@ -148,7 +149,7 @@ internal static class GameWindow
             }
             else
             {
-                var menuInput = MenuInput.From(mouseFromTop, IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), keyboard, pad);
+                var menuInput = MenuInput.From(mouseFromTop, IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), keyboard, pad, bindings);
                 if (menus.Update(engine.Time, screen, menuInput, engine.Settings, engine.HostRequests)) break;
                 var snapshot = input.Read(keyboard, pad, gameHasInput: !menus.CoverTheGame, engine.Input.FocusedButton is not null, dt);
                 if (tour is not null) snapshot = tour.Input(snapshot);

@@ -7,19 +7,25 @@ namespace Brackwyn.Desktop.Input;
 
 /// <summary>
 /// Reads the mouse, keyboard and gamepad once a frame into the snapshot the engine takes. The mouse is the
-/// first finger (and the right button a second one, for pinches); G switches a pretend gyroscope on, turned
-/// with I, J, K, L. On a pad the sticks push the on-screen sticks, A jumps (or, once the d-pad has put the
-/// focus on a button, presses it) and B crawls.
+/// first finger (and the right button a second one, for pinches); the keys and pad buttons the player bound
+/// reach the game as the keys they stand for (<see cref="GameAction.Means"/>). G switches a pretend gyroscope
+/// on, turned with I, J, K, L. On a pad the sticks push the on-screen sticks, A jumps (or, once the d-pad has
+/// put the focus on a button, presses it) and B crawls.
 /// </summary>
 internal sealed class InputReader
 {
     /// <summary>Where the pointer is reported while the host's own menus cover the game: off every element.</summary>
     static readonly Vector2 Away = new(-100_000, -100_000);
 
+    readonly KeyBindings bindings;
     GyroEmulator? gyro;
     IReadOnlyList<FingerPoint> lastFingers = [];
 
-    public InputReader(bool gyroOn = false) => gyro = gyroOn ? new GyroEmulator() : null;
+    public InputReader(bool gyroOn = false, KeyBindings? bindings = null)
+    {
+        gyro = gyroOn ? new GyroEmulator() : null;
+        this.bindings = bindings ?? KeyBindings.Defaults;
+    }
 
     /// <summary>The pointer in the game's screen space: pixels of the render size, origin bottom-left.</summary>
     public static Vector2 PointerOnScreen(Vector2 renderSize)
@@ -43,9 +49,9 @@ internal sealed class InputReader
             lastFingers = covered.Fingers;
             return covered;
         }
-        if (keyboard.WentDown(KeyboardKey.G)) gyro = gyro is null ? new GyroEmulator() : null;
-        gyro?.Turn(Axis(keyboard, KeyboardKey.L, KeyboardKey.J), Axis(keyboard, KeyboardKey.K, KeyboardKey.I), realSeconds);
-        var keys = GameKeys(keyboard, pad, buttonFocused);
+        if (WentDown(keyboard, GameActions.Gyroscope)) gyro = gyro is null ? new GyroEmulator() : null;
+        gyro?.Turn(Axis(keyboard, GameActions.TiltRight, GameActions.TiltLeft), Axis(keyboard, GameActions.TiltDown, GameActions.TiltUp), realSeconds);
+        var keys = GameKeys(keyboard, pad, buttonFocused, bindings);
         var pointer = PointerOnScreen(size);
         var left = IsMouseButtonDown(MouseButton.Left);
         var ctrl = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
@@ -67,14 +73,24 @@ internal sealed class InputReader
         };
     }
 
-    /// <summary>The game's keys held this frame: the keyboard's, and the pad's jump (A) and crawl (B) as Space and C.</summary>
-    public static HashSet<Key> GameKeys(KeyboardFrame keyboard, GamepadFrame pad, bool buttonFocused)
+    /// <summary>
+    /// The game's keys held this frame: what each bound key or pad button stands for (jump is Space, crawl C).
+    /// While the d-pad has put the focus on a button, the pad's A is kept for pressing it.
+    /// </summary>
+    public static HashSet<Key> GameKeys(KeyboardFrame keyboard, GamepadFrame pad, bool buttonFocused, KeyBindings? bindings = null)
     {
+        bindings ??= KeyBindings.Defaults;
         var keys = new HashSet<Key>();
-        foreach (var (game, key) in KeyMap.All)
-            if (keyboard.Held(key)) keys.Add(game);
-        if (pad.Held(PadButton.A) && !buttonFocused) keys.Add(Key.Space);
-        if (pad.Held(PadButton.B)) keys.Add(Key.C);
+        bool KeyHeld(Key key) => keyboard.Held(KeyMap.ToRaylib(key));
+        bool PadHeld(PadButton button) => pad.Held(button) && !(buttonFocused && button == PadButton.A);
+        foreach (var action in GameActions.All)
+        {
+            if (action.ForHost) continue;
+            if (bindings.Held(action, KeyHeld, PadHeld)) keys.Add(action.Means);
+            // The arrows are also keys of their own: the fly camera turns with them.
+            foreach (var extra in bindings.FreeExtras(action))
+                if (KeyHeld(extra)) keys.Add(extra);
+        }
         return keys;
     }
 
@@ -97,6 +113,8 @@ internal sealed class InputReader
             Fingers = fingersDown.Where(f => f.Position != Away).Select(f => f with { Position = Away }).ToArray(),
         };
 
-    static float Axis(KeyboardFrame keyboard, KeyboardKey positive, KeyboardKey negative) =>
-        (keyboard.Held(positive) ? 1 : 0) - (keyboard.Held(negative) ? 1 : 0);
+    bool WentDown(KeyboardFrame keyboard, GameAction action) => keyboard.WentDown(KeyMap.ToRaylib(bindings.KeyOf(action)));
+
+    float Axis(KeyboardFrame keyboard, GameAction positive, GameAction negative) =>
+        (keyboard.Held(KeyMap.ToRaylib(bindings.KeyOf(positive))) ? 1 : 0) - (keyboard.Held(KeyMap.ToRaylib(bindings.KeyOf(negative))) ? 1 : 0);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwyn.Desktop.Input;
 using Brackwyn.Desktop.Ui;
 using Brackwyn.Platform;
 using Raylib_cs;
@@ -10,12 +11,13 @@ internal sealed class HelpOverlay
 {
     public bool IsOpen { get; set; }
 
-    public void Draw(Vector2 screen, TextPainter text)
+    public void Draw(Vector2 screen, TextPainter text, KeyBindings bindings)
     {
         if (!IsOpen) return;
+        var rows = Controls.For(bindings);
         var scale = ScreenSpace.OverlayScale(screen);
         // Two columns of rows; the rows shrink when the list would not fit the window's height.
-        var perColumn = (Controls.All.Count + 1) / 2;
+        var perColumn = (rows.Count + 1) / 2;
         var row = MathF.Min(40, (screen.Y * 0.94f / scale - 130) / perColumn);
         var rowHeight = row * scale;
         var textSize = MathF.Min(17, row * 0.42f) * scale;
@@ -24,9 +26,9 @@ internal sealed class HelpOverlay
         OverlayStyle.DrawMenu(screen, panel, "Controls", "F1, H or Escape closes this list", text, scale);
         var columnWidth = (panel.Width - 40 * scale) / 2;
         var keysWidth = columnWidth * 0.38f;
-        for (var i = 0; i < Controls.All.Count; i++)
+        for (var i = 0; i < rows.Count; i++)
         {
-            var (keys, action) = Controls.All[i];
+            var (keys, action) = rows[i];
             var x = panel.X + 20 * scale + i / perColumn * columnWidth;
             var y = panel.Y + 76 * scale + i % perColumn * rowHeight;
             text.Draw(keys, new Rectangle(x + 8 * scale, y, keysWidth - 12 * scale, rowHeight), textSize, TextAlignment.Left, OverlayStyle.PanelEdge);

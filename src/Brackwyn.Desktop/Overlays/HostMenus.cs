@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwyn.Desktop.Input;
 using Brackwyn.Desktop.Ui;
 using Brackwyn.Platform;
 
@@ -15,6 +16,11 @@ internal sealed class HostMenus
     readonly HelpOverlay help = new();
     readonly SettingsMenu settingsMenu = new();
     readonly TimeStop timeStop = new();
+
+    public HostMenus(KeyBindings? bindings = null) => Bindings = bindings ?? new KeyBindings();
+
+    /// <summary>The player's keys: the list of controls names them and the settings screen changes them.</summary>
+    public KeyBindings Bindings { get; }
 
     public bool CoverTheGame => pause.IsOpen || help.IsOpen || settingsMenu.IsOpen;
     public bool PauseIsOpen => pause.IsOpen;
@@ -53,6 +59,6 @@ internal sealed class HostMenus
     {
         pause.Draw(screen, mouseFromTop, text);
         settingsMenu.Draw(screen, mouseFromTop, text, settings);
-        help.Draw(screen, text);
+        help.Draw(screen, text, Bindings);
     }
 }

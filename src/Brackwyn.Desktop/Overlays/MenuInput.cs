@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackwyn.Desktop.Input;
+using Brackwyn.Platform;
 using Raylib_cs;
 
 namespace Brackwyn.Desktop.Overlays;
@@ -9,25 +10,33 @@ public enum MenuCommand { Pause, Help, Back, Up, Down, Left, Right, Activate }
 
 /// <summary>
 /// One frame of input for the host's menus: the mouse (top-left coordinates) and the commands of the keys
-/// and the pad. Escape and the pad's Start pause, F1 or H show the controls; inside a menu the arrows or the
-/// d-pad move the focus and change a value, Enter or A chooses, the pad's B goes back.
+/// and the pad. The pause and help keys are the player's bindings (Escape and the pad's Start, F1 or H by
+/// default); inside a menu the arrows or the d-pad move the focus and change a value, Enter or A chooses,
+/// Escape or the pad's B goes back. <see cref="Keys"/> keeps the frame's keyboard for a rebinding to read.
 /// </summary>
 internal sealed record MenuInput(Vector2 Mouse, bool MousePressed, bool MouseReleased, IReadOnlySet<MenuCommand> Commands)
 {
     public bool Has(MenuCommand command) => Commands.Contains(command);
 
-    public static MenuInput From(Vector2 mouse, bool mousePressed, bool mouseReleased, KeyboardFrame keys, GamepadFrame pad)
+    public KeyboardFrame Keys { get; init; } = KeyboardFrame.Empty;
+    public GamepadFrame Pad { get; init; } = GamepadFrame.None;
+
+    public static MenuInput From(Vector2 mouse, bool mousePressed, bool mouseReleased, KeyboardFrame keys, GamepadFrame pad, KeyBindings? bindings = null)
     {
+        bindings ??= KeyBindings.Defaults;
         var commands = new HashSet<MenuCommand>();
         void When(bool happened, MenuCommand command) { if (happened) commands.Add(command); }
-        When(keys.WentDown(KeyboardKey.Escape) || pad.WentDown(PadButton.Start), MenuCommand.Pause);
-        When(keys.WentDown(KeyboardKey.F1) || keys.WentDown(KeyboardKey.H), MenuCommand.Help);
-        When(pad.WentDown(PadButton.B), MenuCommand.Back);
+        bool WentDown(GameAction action) =>
+            bindings.Held(action, k => keys.WentDown(KeyMap.ToRaylib(k)), b => pad.WentDown(b))
+            || bindings.FreeExtras(action).Any(k => keys.WentDown(KeyMap.ToRaylib(k)));
+        When(WentDown(GameActions.Pause), MenuCommand.Pause);
+        When(WentDown(GameActions.Help), MenuCommand.Help);
+        When(pad.WentDown(PadButton.B) || keys.WentDown(KeyboardKey.Escape) && bindings.KeyOf(GameActions.Pause) != Key.Escape, MenuCommand.Back);
         When(keys.WentDown(KeyboardKey.Up) || pad.WentDown(PadButton.Up), MenuCommand.Up);
         When(keys.WentDown(KeyboardKey.Down) || pad.WentDown(PadButton.Down), MenuCommand.Down);
         When(keys.WentDown(KeyboardKey.Left) || pad.WentDown(PadButton.Left), MenuCommand.Left);
         When(keys.WentDown(KeyboardKey.Right) || pad.WentDown(PadButton.Right), MenuCommand.Right);
         When(keys.WentDown(KeyboardKey.Enter) || keys.WentDown(KeyboardKey.KpEnter) || pad.WentDown(PadButton.A), MenuCommand.Activate);
-        return new MenuInput(mouse, mousePressed, mouseReleased, commands);
+        return new MenuInput(mouse, mousePressed, mouseReleased, commands) { Keys = keys, Pad = pad };
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwyn.Desktop.Input;
 using Brackwyn.Desktop.Rendering;
 using Brackwyn.Platform;
 using Raylib_cs;
@@ -15,8 +16,13 @@ internal sealed class UiRenderer
     static readonly Raylib_cs.Color FocusRing = new(255, 236, 150, 255);
 
     readonly TextPainter text;
+    readonly KeyBindings bindings;
 
-    public UiRenderer(TextPainter text) => this.text = text;
+    public UiRenderer(TextPainter text, KeyBindings bindings)
+    {
+        this.text = text;
+        this.bindings = bindings;
+    }
 
     public void Draw(Scene scene, Vector2 screen)
     {
@@ -31,7 +37,7 @@ internal sealed class UiRenderer
             if (button is not null && button == scene.Engine.Input.FocusedButton)
                 DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(2, 4 * ScreenSpace.ScaleOf(element, screen)), FocusRing);
             if (element.GetComponent<UiText>() is { Enabled: true } label)
-                text.Draw(label.text, box, label.fontSize * ScreenSpace.ScaleOf(element, screen), label.alignment, RenderSpace.ToRaylib(label.color));
+                text.Draw(KeyNames.Fill(label.text, bindings), box, label.fontSize * ScreenSpace.ScaleOf(element, screen), label.alignment, RenderSpace.ToRaylib(label.color));
         }
     }
 
