@@ -23,6 +23,7 @@ internal sealed record HostOptions
     /// <summary>With a capture: the folder where a tour of every scene writes its pictures.</summary>
     public string? TourFolder { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     /// <summary>Start with the pretend gyroscope on, so a scene that looks for one at start-up finds it.</summary>
     public bool Gyro { get; init; }
     /// <summary>Write every frame's input and frame time to this file.</summary>
@@ -58,6 +59,7 @@ internal sealed record HostOptions
           --headless            with --replay: no window; prints where the run ended
           --preview VIEW        designer tool: show the terrain settings as noise, mesh or falloff, redrawn when a file is saved
           --baseline N          first run N frames that only clear the window; the exit report compares the game's frame time with them
+          --version             print the game's version
           --help                show this text
         """;
 
@@ -91,6 +93,7 @@ internal sealed record HostOptions
                     "--preview" => options with { Preview = PreviewView(Value()) },
                     "--baseline" => options with { BaselineFrames = Frames(name, Value()) },
                     "--help" or "-h" => options with { ShowHelp = true },
+                    "--version" => options with { ShowVersion = true },
                     _ => throw new OptionException($"Unknown option \"{name}\"."),
                 };
             }
@@ -124,6 +127,12 @@ internal sealed record HostOptions
         Console.Error.WriteLine($"Brackwyn: {error}");
         Console.Error.WriteLine("Run with --help to see the options.");
         return UsageErrorExitCode;
+    }
+
+    public static int PrintVersion()
+    {
+        Console.WriteLine($"Brackwyn {Brackwyn.Platform.GameVersion.Text}");
+        return 0;
     }
 
     public static int PrintUsage()

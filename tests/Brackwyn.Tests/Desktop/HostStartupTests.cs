@@ -31,6 +31,15 @@ public sealed class HostStartupTests : IDisposable
     }
 
     [Fact]
+    public void The_version_is_printed_without_a_display_and_is_the_one_the_project_sets()
+    {
+        var run = DesktopProgram.Run(["--version"], folder, NoDisplay);
+        Assert.Equal((0, $"Brackwyn {Brackwyn.Platform.GameVersion.Text}"), (run.ExitCode, run.Output.Trim()));
+        var props = File.ReadAllText(Path.Combine(ReadmeControlsTests.RepositoryFolder(), "Directory.Build.props"));
+        Assert.Contains($"<Version>{Brackwyn.Platform.GameVersion.Text}</Version>", props);
+    }
+
+    [Fact]
     public void An_unknown_scene_name_is_refused_with_the_list_of_scenes_before_a_window_opens()
     {
         // The name is checked before the window library is touched, so no real display is needed.

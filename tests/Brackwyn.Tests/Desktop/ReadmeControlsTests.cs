@@ -5,12 +5,15 @@ namespace Brackwyn.Tests.Desktop;
 /// <summary>The README's table of controls is the in-game list, row for row.</summary>
 public class ReadmeControlsTests
 {
-    static string Readme()
+    /// <summary>The repository the tests were built from (the folder with Brackwyn.sln above the test folder).</summary>
+    public static string RepositoryFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Brackwyn.sln"))) return File.ReadAllText(Path.Combine(dir.FullName, "README.md"));
-        throw new InvalidOperationException("the repository's README.md was not found above the test folder");
+            if (File.Exists(Path.Combine(dir.FullName, "Brackwyn.sln"))) return dir.FullName;
+        throw new InvalidOperationException("the repository (Brackwyn.sln) was not found above the test folder");
     }
+
+    static string Readme() => File.ReadAllText(Path.Combine(RepositoryFolder(), "README.md"));
 
     [Fact]
     public void The_readme_lists_the_same_controls_as_the_help_overlay()
