@@ -5,29 +5,37 @@ namespace Brackwyn.Platform;
 /// Lines are kept in memory too, every one of them, so tests and the on-screen console can read them.
 /// A line written again in each frame after the one that first wrote it reaches the console and the file
 /// once: when it stops coming, its count follows ("OldWall ×240"), so a per-frame message cannot flood either.
+/// A log file that cannot be written (a full disk) is given up with one line on the console; the game goes on.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
     readonly object gate = new();
     readonly List<string> lines = new();
-    readonly StreamWriter? file;
     readonly bool echoToConsole;
+    LogFile? file;
     // Frames in a row each line has come in, counted from its first; only lines of the last frame are kept.
     Dictionary<string, int> runsBefore = new(), runsNow = new();
 
-    public DebugLog(string? filePath = null, bool echoToConsole = true)
+    /// <param name="header">What the file's header line says about this run (the game, its version, the options).</param>
+    public DebugLog(string? filePath = null, bool echoToConsole = true, string header = "Brackwyn")
     {
         this.echoToConsole = echoToConsole;
         if (filePath is null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file = LogFile.Open(filePath, header);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Write($"Could not open the log file {filePath}: {e.Message.TrimEnd('.')}. Logging to the console only.");
+            Write($"Could not open the log file: {Sentence(e)}. Logging to the console only.");
         }
+    }
+
+    /// <summary>A log writing to a file the caller opened.</summary>
+    internal DebugLog(LogFile file, bool echoToConsole = true)
+    {
+        this.echoToConsole = echoToConsole;
+        this.file = file;
     }
 
     public IReadOnlyList<string> Lines
@@ -51,6 +59,17 @@ public sealed class DebugLog : IDisposable
             var before = runsBefore.GetValueOrDefault(line);
             runsNow[line] = before + 1;
             if (before == 0) Emit(line);
+        }
+    }
+
+    /// <summary>A line that tells why the program cannot go on: on the error stream instead of the output, and in the file.</summary>
+    public void WriteError(string line)
+    {
+        lock (gate)
+        {
+            lines.Add(line);
+            if (echoToConsole) Console.Error.WriteLine(line);
+            ToFile(line);
         }
     }
 
@@ -114,6 +133,26 @@ public sealed class DebugLog : IDisposable
     void Emit(string line)
     {
         if (echoToConsole) Console.WriteLine(line);
-        file?.WriteLine(line);
+        ToFile(line);
     }
+
+    void ToFile(string line)
+    {
+        if (file is null) return;
+        try
+        {
+            file.Append(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file.Dispose();
+            file = null;
+            // Said once, on the console (the file is what failed), and kept for whoever reads the log in memory.
+            var problem = $"Could not write to the log file: {Sentence(e)}. Logging to the console only from now on.";
+            lines.Add(problem);
+            if (echoToConsole) Console.Error.WriteLine(problem);
+        }
+    }
+
+    static string Sentence(Exception e) => e.Message.TrimEnd('.');
 }

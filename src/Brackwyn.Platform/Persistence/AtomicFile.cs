@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Brackwyn.Platform;
@@ -74,14 +73,6 @@ public static class AtomicFile
     // The rename only survives a power cut once the folder entry itself is on disk.
     static void FlushFolder(string folder)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        var handle = open(folder, 0 /* O_RDONLY */);
-        if (handle < 0) return;
-        fsync(handle);
-        close(handle);
+        if (OperatingSystem.IsLinux()) UnixFile.FlushFolder(folder);
     }
-
-    [DllImport("libc", SetLastError = true)] static extern int open(string path, int flags);
-    [DllImport("libc", SetLastError = true)] static extern int fsync(int fd);
-    [DllImport("libc", SetLastError = true)] static extern int close(int fd);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Brackwyn.Platform;
@@ -88,10 +87,8 @@ public static class BoundedFile
             if (!File.Exists(path)) throw new UnreadableFileException(path, "does not exist");
             return;
         }
-        var status = new byte[256];
-        if (statx(AtFdCwd, path, 0, StatxType | StatxSize, status) != 0)
+        if (!UnixFile.Status(path, out var mode, out var size, out var error))
         {
-            var error = Marshal.GetLastPInvokeError();
             throw new UnreadableFileException(path, error switch
             {
                 2 when new FileInfo(path).LinkTarget is { } target => $"is a link to {target}, which does not exist",
@@ -101,25 +98,9 @@ public static class BoundedFile
                 _ => $"cannot be read (error {error})",
             });
         }
-        var mode = BitConverter.ToUInt16(status, 28) & 0xF000;
-        if (mode != 0x8000)
-            throw new UnreadableFileException(path, mode switch
-            {
-                0x1000 => "is a named pipe, not a regular file",
-                0x2000 or 0x6000 => "is a device, not a regular file",
-                0xC000 => "is a socket, not a regular file",
-                _ => "is not a regular file",
-            });
-        var size = BitConverter.ToInt64(status, 40);
+        if (UnixFile.NotRegular(mode) is { } kind) throw new UnreadableFileException(path, kind);
         if (size > limit) throw new UnreadableFileException(path, $"is larger than {Size(limit)} ({size} bytes)");
     }
 
     static string Size(long bytes) => bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB" : $"{bytes} bytes";
-
-    const int AtFdCwd = -100;
-    const uint StatxType = 0x1, StatxSize = 0x200;
-
-    // statx has one layout on every architecture, unlike stat: the mode sits at byte 28, the size at byte 40.
-    [DllImport("libc", SetLastError = true)]
-    static extern int statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
 }
