@@ -241,7 +241,9 @@ internal sealed class SceneReader : ValueReader
         }
         catch (ContentLoadException e)
         {
-            Problems.AddRange(e.Problems);
+            // A scene that places one broken template five times has one problem with it, not five.
+            foreach (var problem in e.Problems)
+                if (!Problems.Contains(problem)) Problems.Add(problem);
             if (e.Problems.Count == 0) Problem(where, $"template \"{name}\" could not be loaded");
             return null;
         }
