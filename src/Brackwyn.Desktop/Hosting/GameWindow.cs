@@ -35,7 +35,7 @@ internal static class GameWindow
         }
         var preferencesFile = DataFolder.PreferencesFile(options.PreferencesFile);
         // A replay keeps its store in memory, seeded from the recording: it must neither read nor change the player's.
-        using var log = replay is null ? new DebugLog(LogFile(preferencesFile)) : new DebugLog();
+        using var log = replay is null ? new DebugLog(LogFile(preferencesFile), header: RunHeader.For(Environment.GetCommandLineArgs().Skip(1))) : new DebugLog();
         EngineSetup setup;
         try
         {
@@ -72,20 +72,27 @@ internal static class GameWindow
         var recordedScreen = replay?.Frames.FirstOrDefault()?.Input.ScreenSize;
         var width = options.Width ?? (int?)recordedScreen?.X ?? remembered?.Width ?? HostOptions.DefaultWidth;
         var height = options.Height ?? (int?)recordedScreen?.Y ?? remembered?.Height ?? HostOptions.DefaultHeight;
+        // A stored size is given once the monitor is known, fitted to it; until then the window has the usual size.
+        var stored = options.Width is null && options.Height is null ? remembered : null;
         if (options.Fullscreen) settings.Fullscreen = true;
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.CaptureFrames is null) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(width, height, Title);
+        // A display that is named but does not answer crashes the window library: ask it first.
+        using (var display = DisplayCheck.Connect(Environment.GetEnvironmentVariable))
+        {
+            if (display is null) return DisplayCheck.Unusable();
+            InitWindow(stored is null ? width : HostOptions.DefaultWidth, stored is null ? height : HostOptions.DefaultHeight, Title);
+        }
+        if (!IsWindowReady()) return DisplayCheck.Unusable();
+        if (stored is { } size) WindowFit.Apply(size);
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 180);
         if (own && settings.Fullscreen || options.Fullscreen) ToggleBorderlessWindowed();
         if (options.CaptureFrames is null) SetTargetFPS(60);
-        InitAudioDevice();
-        var audio = IsAudioDeviceReady();
-        if (!audio) log.Write("No sound device is available; the game stays silent.");
+        var audio = SoundDevice.Open(log);
         var exitCode = 0;
         try
         {
@@ -206,8 +213,7 @@ internal static class GameWindow
 
     static int Fail(DebugLog log, string message)
     {
-        log.Write(message);
-        Console.Error.WriteLine(message);
+        log.WriteError(message);
         return FailureExitCode;
     }
 }

@@ -50,6 +50,19 @@ public sealed class HostStartupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(":55")]
+    [InlineData("garbage")]
+    [InlineData("/nonexistent:0")]
+    public void A_display_that_is_set_but_does_not_answer_is_refused_with_exit_code_3(string display)
+    {
+        var run = DesktopProgram.Run(["--capture", "3", "--out", Path.Combine(folder, "x.png"), "--prefs", Path.Combine(folder, "p.json")], folder,
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(DisplayCheck.NoDisplayExitCode, run.ExitCode);
+        Assert.Contains($"could not open a window on the display it was given (DISPLAY=\"{display}\")", run.Errors);
+        Assert.False(File.Exists(Path.Combine(folder, "x.png")));
+    }
+
+    [Theory]
     [InlineData(":0", null, true)]
     [InlineData(null, "wayland-0", true)]
     [InlineData(null, null, false)]
@@ -61,14 +74,17 @@ public sealed class HostStartupTests : IDisposable
     }
 
     [Theory]
-    // what is broken in a copy of the content, words the program must give
-    [InlineData("build list", "build.json: field \"scenes[0].file\": missing")]
-    [InlineData("template", "ScreenFade.json: the file is a link to")]
-    public void Content_that_cannot_be_read_at_start_ends_the_program_with_its_reasons_before_a_window_opens(string broken, string words)
+    // what is broken in a copy of the content, the scene started, words the program must give (each once)
+    [InlineData("build list", "WelcomeScene", "build.json: field \"scenes[0].file\": missing")]
+    [InlineData("template", "WelcomeScene", "ScreenFade.json: the file is a link to")]
+    // Orcland places five plants: the broken template is one problem, not five.
+    [InlineData("template used five times", "Orcland", "Plant.json: object \"\": not valid JSON")]
+    public void Content_that_cannot_be_read_at_start_ends_the_program_with_its_reasons_before_a_window_opens(string broken, string scene, string words)
     {
         var content = Path.Combine(folder, "content");
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
         if (broken == "build list") File.WriteAllText(Path.Combine(content, "scenes", "build.json"), """{ "scenes": [ { "name": "Boot" } ] }""");
+        else if (broken == "template used five times") File.WriteAllText(Path.Combine(content, "templates", "Plant.json"), "{ broken");
         else
         {
             var template = Path.Combine(content, "templates", "ScreenFade.json");
@@ -77,11 +93,13 @@ public sealed class HostStartupTests : IDisposable
         }
 
         // The welcome screen places the screen-fade template.
-        var run = DesktopProgram.Run(["--content", content, "--scene", "WelcomeScene", "--prefs", Path.Combine(folder, "p.json")], folder,
+        var run = DesktopProgram.Run(["--content", content, "--scene", scene, "--prefs", Path.Combine(folder, "p.json")], folder,
             new Dictionary<string, string?> { ["DISPLAY"] = ":unused" });
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains(words, run.Output + run.Errors);
+        var said = (run.Output + run.Errors).Split('\n');
+        Assert.Single(said, l => l.Contains(words));
+        Assert.Single(said, l => l.Contains("Brackwyn cannot start"));
         Assert.Contains("Brackwyn cannot start", run.Errors);
     }
 
