@@ -55,6 +55,8 @@ public sealed class Engine : IDisposable
     internal ComponentTypes Types { get; }
 
     public Scene? ActiveScene => Scenes.Active;
+    /// <summary>What each phase of the frame cost, the last frame's and the sums.</summary>
+    public FramePhases Phases { get; } = new();
 
     /// <summary>Loads the boot scene (build index 0) or the named one, at once.</summary>
     public bool Start(string? sceneName = null)
@@ -67,20 +69,33 @@ public sealed class Engine : IDisposable
     public void Frame(float deltaSeconds, Action<Scene>? draw = null)
     {
         var scene = ActiveScene ?? throw new InvalidOperationException("No scene is running; call Start first.");
+        Phases.BeginFrame();
+        scene.UiPlaces.MarkStale();
         Time.BeginFrame(deltaSeconds);
         Input.BeginFrame();
+        Phases.End(FramePhase.Input);
         UiEvents.Dispatch(scene, Input);
+        Phases.End(FramePhase.Ui);
         StepPhysics(scene);
+        Phases.End(FramePhase.Physics);
         scene.Lifecycle.RunStarts();
         scene.Live.Update();
         Sequences.StepDue();
+        Phases.End(FramePhase.Hooks);
         scene.Live.LateUpdate();
+        Phases.End(FramePhase.LateHooks);
         scene.Live.Animate();
+        Phases.End(FramePhase.Animation);
+        scene.UiPlaces.Lay(Input.ScreenSize);
+        Phases.End(FramePhase.Ui);
         draw?.Invoke(scene);
+        Phases.End(FramePhase.Drawing);
         scene.RemoveDue();
         Preferences.Save();
         Scenes.SwitchIfRequested();
         Log.FrameEnded();
+        Phases.End(FramePhase.EndOfFrame);
+        Phases.EndFrame();
     }
 
     // Fixed steps of game time with a cap, so one slow frame cannot snowball into ever longer ones.

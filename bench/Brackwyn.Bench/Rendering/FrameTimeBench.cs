@@ -27,17 +27,22 @@ public static partial class FrameTimeBench
         var frames = int.TryParse(Environment.GetEnvironmentVariable("FRAME_BENCH_FRAMES"), out var n) && n > 0 ? n : 600;
         var scenes = Environment.GetEnvironmentVariable("FRAME_BENCH_SCENES") is { Length: > 0 } chosen ? chosen.Split(',') : BuildList();
         Console.WriteLine($"Frame time in the window at 1280x720, {frames} frames a scene after {BaselineFrames} clear-only frames (first 5 left out), {Environment.ProcessorCount} cores");
-        Console.WriteLine("| scene | mean ms | 95th percentile ms | clear-only mean ms | clear-only 95th ms | mean / clear-only |");
-        Console.WriteLine("|---|---|---|---|---|---|");
+        Console.WriteLine("| scene | mean ms | 95th percentile ms | clear-only mean ms | clear-only 95th ms | mean / clear-only | bytes a frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        var phases = new List<(string Scene, string Phases)>();
         foreach (var scene in scenes)
         {
             var line = RunScene(scene, scene == "Boot" ? BootFrames : frames);
             if (line is null) continue;
-            Console.WriteLine($"| {scene} | {line.Mean:0.0} | {line.P95:0.0} | {line.ClearMean:0.00} | {line.ClearP95:0.00} | {line.Mean / line.ClearMean:0.0}x |");
+            Console.WriteLine($"| {scene} | {line.Mean:0.0} | {line.P95:0.0} | {line.ClearMean:0.00} | {line.ClearP95:0.00} | {line.Mean / line.ClearMean:0.0}x | {line.Bytes} |");
+            phases.Add((scene, line.Phases));
         }
+        Console.WriteLine();
+        Console.WriteLine("Where the frame goes, from the engine (mean ms a frame; drawing is the hand-over of the scene's draw calls, the rest of the frame is presenting)");
+        foreach (var (scene, line) in phases) Console.WriteLine($"- {scene}: {line}");
     }
 
-    sealed record Report(double Mean, double P95, double ClearMean, double ClearP95);
+    sealed record Report(double Mean, double P95, double ClearMean, double ClearP95, string Phases, string Bytes);
 
     static Report? RunScene(string scene, int frames)
     {
@@ -62,7 +67,8 @@ public static partial class FrameTimeBench
             process.WaitForExit();
             var match = SummaryLine().Match(output);
             if (match.Success)
-                return new Report(Number(match, "mean"), Number(match, "p95"), Number(match, "clear"), Number(match, "clear95"));
+                return new Report(Number(match, "mean"), Number(match, "p95"), Number(match, "clear"), Number(match, "clear95"),
+                    match.Groups["phases"].Success ? match.Groups["phases"].Value : "(not reported)", match.Groups["bytes"].Value);
             Console.WriteLine($"| {scene} | (no frame-time line; exit code {process.ExitCode}: {errors.Result.Split('\n')[0]}) | | | | |");
             return null;
         }
@@ -74,7 +80,7 @@ public static partial class FrameTimeBench
 
     static double Number(Match match, string group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
 
-    [GeneratedRegex(@"Frame time over \d+ frames: mean (?<mean>[\d.]+) ms, 95th percentile (?<p95>[\d.]+) ms.*A window that only clears: mean (?<clear>[\d.]+) ms, 95th percentile (?<clear95>[\d.]+) ms")]
+    [GeneratedRegex(@"Frame time over \d+ frames: mean (?<mean>[\d.]+) ms, 95th percentile (?<p95>[\d.]+) ms.*A window that only clears: mean (?<clear>[\d.]+) ms, 95th percentile (?<clear95>[\d.]+) ms(?:.*?Phases \(mean ms a frame\): (?<phases>[^;]+); bytes a frame: (?<bytes>\d+))?")]
     private static partial Regex SummaryLine();
 
     static string[] BuildList()

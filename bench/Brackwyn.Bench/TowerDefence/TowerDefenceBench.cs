@@ -10,8 +10,8 @@ namespace Brackwyn.Bench.TowerDefence;
 /// templates) along a straight road and a crowd of attackers walking it, all with hit points too deep to run
 /// out, so the load holds still while it is timed. Towers aim and fire and shots fly; with the towers at the
 /// road's edge (as on the field) every attacker ends up stopped at one and striking it, with the towers set
-/// back out of reach the attackers march on past them. The whole engine frame is timed, and then the same frame step by step (a copy of the order of
-/// <see cref="Engine.Frame"/>) to show what the behaviours' own hooks and sequences cost beside physics and animation.
+/// back out of reach the attackers march on past them. The engine's own frame is timed, and its phase times show
+/// what the behaviours' hooks and sequences cost beside physics and animation.
 /// </summary>
 public static class TowerDefenceBench
 {
@@ -24,7 +24,7 @@ public static class TowerDefenceBench
     public static void Run()
     {
         Console.WriteLine($"Tower defence, headless: {Towers} towers along a {RoadLength} m road, attackers walking it, frames of {FrameSeconds} s, nothing drawn");
-        Console.WriteLine("| towers | attackers | frame ms | per attacker µs | bytes/frame | behaviours ms | behaviours per attacker µs | physics ms | animation ms | rest ms | shots in flight | attackers striking |");
+        Console.WriteLine("| towers | attackers | frame ms | per attacker µs | bytes/frame | behaviours ms (hooks + late) | behaviours per attacker µs | physics ms | animation ms | rest ms | shots in flight | attackers striking |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (placing, offset) in new[] { ("at the road's edge", 2.4f), ("set back 5 m", 5f) })
             Run(placing, offset);
@@ -33,64 +33,25 @@ public static class TowerDefenceBench
     static void Run(string placing, float offset)
     {
         var results = new List<(int Count, double Frame, double Behaviours)>();
-        foreach (var count in new[] { 50, 100, 200, 300 })
+        foreach (var count in new[] { 50, 300, 1000 })
         {
             using var engine = Start(count, offset);
             var (ms, bytes) = Measure(engine);
-            var phases = MeasurePhases(engine);
+            var p = engine.Phases;
+            var behaviours = p.MeanMilliseconds(FramePhase.Hooks) + p.MeanMilliseconds(FramePhase.LateHooks);
+            var physics = p.MeanMilliseconds(FramePhase.Physics);
+            var animation = p.MeanMilliseconds(FramePhase.Animation);
+            var rest = p.MeanMilliseconds(FramePhase.Input) + p.MeanMilliseconds(FramePhase.Ui) + p.MeanMilliseconds(FramePhase.Drawing) + p.MeanMilliseconds(FramePhase.EndOfFrame);
             var scene = engine.ActiveScene!;
             var shots = scene.FindComponents<TowerBullet>().Count() + scene.FindComponents<EnemyBullet>().Count();
             var striking = scene.FindComponents<Enemy>().Count(e => e.EnemyTarget is not null);
-            Console.WriteLine($"| {placing} | {count} | {ms:0.000} | {ms * 1000 / count:0.0} | {bytes:0} | {phases.Behaviours:0.000} | {phases.Behaviours * 1000 / count:0.00} | {phases.Physics:0.000} | {phases.Animation:0.000} | {phases.Other:0.000} | {shots} | {striking} |");
-            results.Add((count, ms, phases.Behaviours));
+            Console.WriteLine($"| {placing} | {count} | {ms:0.000} | {ms * 1000 / count:0.0} | {bytes:0} | {behaviours:0.000} | {behaviours * 1000 / count:0.00} | {physics:0.000} | {animation:0.000} | {rest:0.000} | {shots} | {striking} |");
+            results.Add((count, ms, behaviours));
         }
-        var (first, last) = (results[0], results[^1]);
-        Console.WriteLine($"|  | Towers {placing}: from {first.Count} to {last.Count} attackers ({last.Count / (double)first.Count:0}x): the frame takes {last.Frame / first.Frame:0.00}x as long, "
-            + $"each further attacker adding {(last.Frame - first.Frame) * 1000 / (last.Count - first.Count):0.0} µs; the behaviours take {last.Behaviours / first.Behaviours:0.00}x, "
-            + $"{(last.Behaviours - first.Behaviours) * 1000 / (last.Count - first.Count):0.00} µs a further attacker. Goal: under 2 ms a frame at {Towers} towers and 300 attackers. |||||||||||");
-    }
-
-    /// <summary>Milliseconds a frame, by step: the behaviours' per-frame and late hooks and their timed sequences, physics (with the fixed hooks and trigger hooks), animation, and the rest.</summary>
-    static (double Behaviours, double Physics, double Animation, double Other) MeasurePhases(Engine engine)
-    {
-        var scene = engine.ActiveScene!;
-        long behaviours = 0, physics = 0, animation = 0, rest = 0;
-        var clock = new Stopwatch();
-        void Timed(ref long total, Action step)
-        {
-            clock.Restart();
-            step();
-            total += clock.ElapsedTicks;
-        }
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            Timed(ref rest, () =>
-            {
-                engine.Time.BeginFrame(FrameSeconds);
-                engine.Input.BeginFrame();
-                UiEvents.Dispatch(scene, engine.Input);
-            });
-            Timed(ref physics, () =>
-            {
-                scene.Live.FixedUpdate();
-                scene.Physics.Step(engine.Time.FixedDeltaTime);
-            });
-            Timed(ref rest, scene.Lifecycle.RunStarts);
-            Timed(ref behaviours, () =>
-            {
-                scene.Live.Update();
-                engine.Sequences.StepDue();
-                scene.Live.LateUpdate();
-            });
-            Timed(ref animation, scene.Live.Animate);
-            Timed(ref rest, () =>
-            {
-                scene.RemoveDue();
-                engine.Log.FrameEnded();
-            });
-        }
-        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / MeasuredFrames;
-        return (Ms(behaviours), Ms(physics), Ms(animation), Ms(rest));
+        var (middle, last) = (results[1], results[^1]);
+        Console.WriteLine($"|  | Towers {placing}: from {middle.Count} to {last.Count} attackers ({last.Count / (double)middle.Count:0.0}x): the frame takes {last.Frame / middle.Frame:0.00}x as long (goal: at most 3.5x), "
+            + $"each further attacker adding {(last.Frame - middle.Frame) * 1000 / (last.Count - middle.Count):0.0} µs; the behaviours take {last.Behaviours / middle.Behaviours:0.00}x. "
+            + $"Goal: at most 2 ms and 0 bytes a frame at {Towers} towers and 300 attackers. |||||||||||");
     }
 
     static Engine Start(int attackers, float offset)
@@ -131,6 +92,7 @@ public static class TowerDefenceBench
     {
         for (var i = 0; i < WarmUpFrames; i++) engine.Frame(FrameSeconds);
         GC.Collect();
+        engine.Phases.Reset();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++) engine.Frame(FrameSeconds);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brackwyn.Platform;
 
 namespace Brackwyn.Desktop.Hosting;
 
@@ -13,12 +14,21 @@ internal sealed class FrameClock
     /// <summary>A stall (a dragged window, a breakpoint) counts as this much at most, so nothing leaps.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    // The first frames warm up shaders and fonts; they are left out when there are enough.
+    const int WarmUpFrames = 5;
+
     readonly float? fixedSeconds;
+    readonly FramePhases? phases;
     readonly List<double> frameMilliseconds = new();
     readonly List<double> beforePresentMilliseconds = new();
     readonly Stopwatch sinceFrameStart = new();
 
-    public FrameClock(float? fixedSeconds) => this.fixedSeconds = fixedSeconds;
+    /// <param name="phases">The engine's phase times, reported beside the frame's and counted from the same frame on.</param>
+    public FrameClock(float? fixedSeconds, FramePhases? phases = null)
+    {
+        this.fixedSeconds = fixedSeconds;
+        this.phases = phases;
+    }
 
     public float Next(float measuredSeconds) =>
         fixedSeconds ?? Math.Clamp(float.IsFinite(measuredSeconds) ? measuredSeconds : 0, 0, MaxFrameSeconds);
@@ -27,6 +37,7 @@ internal sealed class FrameClock
     public void FrameStarts()
     {
         if (sinceFrameStart.IsRunning) frameMilliseconds.Add(sinceFrameStart.Elapsed.TotalMilliseconds);
+        if (frameMilliseconds.Count == WarmUpFrames) phases?.Reset();
         sinceFrameStart.Restart();
     }
 
@@ -46,13 +57,21 @@ internal sealed class FrameClock
         var compared = baseline?.frameMilliseconds.Count > 0 && Stats(baseline.frameMilliseconds) is var (_, clearMean, clearP95, _)
             ? $" A window that only clears: mean {clearMean:0.00} ms, 95th percentile {clearP95:0.00} ms; the game's mean is {mean / clearMean:0.0} times that."
             : "";
+        var phased = phases is { Frames: > 0 } ? $" Phases (mean ms a frame): {phases.DescribeMeans()}; bytes a frame: {BytesOf(phases):0}." : "";
         return $"Frame time over {frames} frames: mean {mean:0.00} ms, 95th percentile {p95:0.00} ms, slowest {slowest:0.00} ms " +
-               $"(before presenting: mean {workMean:0.00} ms, 95th percentile {workP95:0.00} ms).{compared}";
+               $"(before presenting: mean {workMean:0.00} ms, 95th percentile {workP95:0.00} ms).{compared}{phased}";
+    }
+
+    static double BytesOf(FramePhases phases)
+    {
+        var sum = 0.0;
+        foreach (var phase in FramePhases.All) sum += phases.MeanBytes(phase);
+        return sum;
     }
 
     static (int Count, double Mean, double P95, double Slowest) Stats(List<double> all)
     {
-        var skip = all.Count > 20 ? 5 : 0;
+        var skip = all.Count > 20 ? WarmUpFrames : 0;
         var sorted = all.Skip(skip).Order().ToArray();
         return (sorted.Length, sorted.Average(), sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)], sorted[^1]);
     }

@@ -128,7 +128,7 @@ internal static class GameWindow
         var menus = new HostMenus(bindings);
         var baseline = options.BaselineFrames is { } clearOnly ? ClearOnly(clearOnly) : null;
         var replayStop = new TimeStop();
-        var clock = new FrameClock(options.FixedFrameTime);
+        var clock = new FrameClock(options.FixedFrameTime, engine.Phases);
         var tour = options.TourFolder is { } folder ? new SceneTour(folder, options.CaptureFrames!.Value, [.. engine.Catalog.Names]) : null;
         var input = new InputReader(options.Gyro, bindings);
         var exitCode = 0;

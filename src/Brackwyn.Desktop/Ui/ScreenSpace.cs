@@ -10,10 +10,6 @@ internal static class ScreenSpace
     public static Rectangle ToRaylib(ScreenRect rect, Vector2 screen) =>
         new(rect.X, screen.Y - rect.Y - rect.Height, rect.Width, rect.Height);
 
-    /// <summary>The scale a canvas gives its elements, or 1 off a canvas.</summary>
-    public static float ScaleOf(GameObject element, Vector2 screen) =>
-        element.GetComponentInParent<Canvas>()?.ScaleFor(screen) ?? 1f;
-
     /// <summary>The scale the host's own overlays use, against the same 1280×720 reference as the game's canvases.</summary>
     public static float OverlayScale(Vector2 screen) => Canvas.HostScale(screen);
 }

@@ -26,18 +26,19 @@ internal sealed class UiRenderer
 
     public void Draw(Scene scene, Vector2 screen)
     {
-        foreach (var element in UiLayout.DrawOrder(scene))
+        foreach (var (element, rect, scale) in scene.UiPlaces.Current(screen))
         {
-            if (UiLayout.RectOf(element, screen) is not { } rect) continue;
+            // Laid out before this frame's removals; what went away since is not drawn.
+            if (!element.ActiveInHierarchy) continue;
             var box = ScreenSpace.ToRaylib(rect, screen);
             var button = element.GetComponent<UiButton>();
             var image = element.GetComponent<UiImage>();
             if (image is { Enabled: true }) DrawImage(image, rect, screen, Shade(image.color, button));
             else if (button is { Enabled: true }) DrawRectangleRounded(box, 0.25f, 8, RenderSpace.ToRaylib(Shade(ButtonWithoutImage, button)));
             if (button is not null && button == scene.Engine.Input.FocusedButton)
-                DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(2, 4 * ScreenSpace.ScaleOf(element, screen)), FocusRing);
+                DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(2, 4 * scale), FocusRing);
             if (element.GetComponent<UiText>() is { Enabled: true } label)
-                text.Draw(KeyNames.Fill(label.text, bindings), box, label.fontSize * ScreenSpace.ScaleOf(element, screen), label.alignment, RenderSpace.ToRaylib(label.color));
+                text.Draw(KeyNames.Fill(label.text, bindings), box, label.fontSize * scale, label.alignment, RenderSpace.ToRaylib(label.color));
         }
     }
 

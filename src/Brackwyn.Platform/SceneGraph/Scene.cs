@@ -8,6 +8,7 @@ public sealed class Scene
     readonly List<GameObject> roots = new();
     readonly List<(GameObject? Object, Component? Component, double At)> removals = new();
     PhysicsWorld? physics;
+    UiPlaces? uiPlaces;
 
     public Scene(Engine engine, string name, int buildIndex)
     {
@@ -22,6 +23,8 @@ public sealed class Scene
     public int BuildIndex { get; }
     public IReadOnlyList<GameObject> Roots => roots;
     public SceneLook Look { get; } = new();
+    /// <summary>The user interface as laid out this frame, in drawing order.</summary>
+    public UiPlaces UiPlaces => uiPlaces ??= new UiPlaces(this);
 
     /// <summary>The scene's physics world, made on first use.</summary>
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);

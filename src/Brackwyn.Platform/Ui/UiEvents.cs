@@ -33,6 +33,13 @@ internal static class UiEvents
         else if (input.PointerWentUp) Up(scene, input, mouse);
     }
 
+    internal static bool AnyTouch(Input input, TouchPhase phase)
+    {
+        for (var i = 0; i < input.TouchCount; i++)
+            if (input.GetTouch(i).Phase == phase) return true;
+        return false;
+    }
+
     static void ClickShortcuts(Scene scene, Input input)
     {
         foreach (var button in scene.FindComponents<UiButton>())

@@ -9,7 +9,7 @@ internal static class UiFocus
 {
     public static void Update(Scene scene, Input input)
     {
-        if (input.PointerWentDown || input.Touches.Any(t => t.Phase == TouchPhase.Began)) input.FocusedButton = null;
+        if (input.PointerWentDown || UiEvents.AnyTouch(input, TouchPhase.Began)) input.FocusedButton = null;
         if (input.FocusStep == 0 && !input.PressFocused) return;
         var buttons = Clickable(scene, input);
         var at = input.FocusedButton is { } focused ? buttons.IndexOf(focused) : -1;
@@ -25,8 +25,8 @@ internal static class UiFocus
     static List<UiButton> Clickable(Scene scene, Input input)
     {
         var found = new List<(UiButton Button, ScreenRect Rect)>();
-        foreach (var o in UiLayout.DrawOrder(scene))
-            if (o.GetComponent<UiButton>() is { interactable: true, Enabled: true } button && UiLayout.RectOf(o, input.ScreenSize) is { } rect)
+        foreach (var (o, rect, _) in scene.UiPlaces.Current(input.ScreenSize))
+            if (o.GetComponent<UiButton>() is { interactable: true, Enabled: true } button)
                 found.Add((button, rect));
         return found.OrderByDescending(b => MathF.Round(b.Rect.Center.Y)).ThenBy(b => b.Rect.Center.X).Select(b => b.Button).ToList();
     }

@@ -36,11 +36,8 @@ public static class UiReach
     public static GameObject? TopmostAt(Scene scene, Vector2 screen, Vector2 point)
     {
         GameObject? top = null;
-        foreach (var o in UiLayout.DrawOrder(scene))
-        {
-            if (!TakesPointer(o)) continue;
-            if (UiLayout.RectOf(o, screen) is { } rect && rect.Contains(point)) top = o;
-        }
+        foreach (var (o, rect, _) in scene.UiPlaces.Current(screen))
+            if (TakesPointer(o) && rect.Contains(point)) top = o;
         // A button's label or icon under the pointer counts as the button.
         for (var o = top; o is not null; o = o.Transform.Parent?.GameObject)
             if (o.GetComponent<UiButton>() is { Enabled: true } || HasHandler(o)) return o;

@@ -53,6 +53,12 @@ public static class UiLayout
         if (rect is null) return parent;
         if (element.Transform.Parent is null || element.Transform.Parent.GameObject == canvas.GameObject)
             parent = ClearOfBanner(parent, rect, element.Scene.Engine.Ads, screen);
+        return Place(rect, parent, scale);
+    }
+
+    /// <summary>The element's rectangle inside its parent's.</summary>
+    internal static ScreenRect Place(UiRect rect, ScreenRect parent, float scale)
+    {
         var left = parent.X + rect.anchorMin.X * parent.Width;
         var bottom = parent.Y + rect.anchorMin.Y * parent.Height;
         var width = (rect.anchorMax.X - rect.anchorMin.X) * parent.Width + rect.size.X * scale;
@@ -66,19 +72,11 @@ public static class UiLayout
     }
 
     // An element pinned to the edge the banner shows at keeps clear of it; the rest of the screen is theirs.
-    static ScreenRect ClearOfBanner(ScreenRect screenRect, UiRect rect, BannerAdService ads, Vector2 screen)
+    internal static ScreenRect ClearOfBanner(ScreenRect screenRect, UiRect rect, BannerAdService ads, Vector2 screen)
     {
         if (rect.anchorMin.Y >= 1) return screenRect with { Height = screenRect.Height - ads.StripOn(screen, BannerPosition.TopCenter) };
         if (rect.anchorMax.Y > 0) return screenRect;
         var bottom = ads.StripOn(screen, BannerPosition.BottomCenter);
         return screenRect with { Y = screenRect.Y + bottom, Height = screenRect.Height - bottom };
-    }
-
-    /// <summary>Every element that draws, canvases by sort order, each canvas depth first.</summary>
-    public static IEnumerable<GameObject> DrawOrder(Scene scene)
-    {
-        foreach (var canvas in scene.FindComponents<Canvas>().Where(c => c.Enabled).OrderBy(c => c.sortOrder))
-            foreach (var o in canvas.GameObject.SelfAndDescendants())
-                if (o.ActiveInHierarchy) yield return o;
     }
 }
