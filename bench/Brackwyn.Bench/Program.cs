@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = Brackwyn.Bench.Physics.PhysicsBench.Run,
     ["dispatch"] = Brackwyn.Bench.SceneGraph.DispatchBench.Run,
     ["towerdefence"] = Brackwyn.Bench.TowerDefence.TowerDefenceBench.Run,
+    ["bytes"] = Brackwyn.Bench.SceneGraph.FrameBytesBench.Run,
 };
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
 foreach (var name in chosen)

@@ -54,19 +54,22 @@ internal sealed class MeshDrawer : IDisposable
             var world = renderer.Transform.WorldMatrix;
             // Judged before the upload, so a chunk out of sight costs no graphics memory either.
             if (Seen(view, renderer.localBounds ?? source.Bounds, world) is not { } seen) continue;
-            if (runtimeMeshes.Get(source, renderer.GameObject.ToString()) is not { } mesh) continue;
+            if (runtimeMeshes.Get(source, renderer.GameObject) is not { } mesh) continue;
             var chosen = renderer.material;
             Add(new DrawItem(mesh, shaders.For(chosen), chosen, chosen?.color ?? Color.White, world), seen, view.WorldPosition);
         }
         opaque.Sort(NearFirst);
         foreach (var (_, _, item) in opaque) DrawOne(item);
-        foreach (var (_, item) in seeThrough.OrderByDescending(s => s.Distance)) DrawOne(item);
+        seeThrough.Sort(FarFirst);
+        foreach (var (_, item) in seeThrough) DrawOne(item);
         LastDrawCount = opaque.Count + seeThrough.Count;
     }
 
     // Equal distances keep the scene's order, so touching faces do not swap from frame to frame.
     static readonly Comparison<(float Distance, int Order, DrawItem Item)> NearFirst =
         (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
+
+    static readonly Comparison<(float Distance, DrawItem Item)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     /// <summary>The box the camera sees the thing in, in the world; null when it is out of sight.</summary>
     Bounds? Seen(in CameraView view, in Bounds local, in Matrix4x4 world)

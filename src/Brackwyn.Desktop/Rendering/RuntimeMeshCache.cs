@@ -28,7 +28,7 @@ internal sealed class RuntimeMeshCache : IDisposable
     public int Count => entries.Count;
 
     /// <summary>The uploaded copy of the mesh, or null when the mesh cannot be drawn (reported once per version).</summary>
-    public RMesh? Get(Mesh mesh, string owner)
+    public RMesh? Get(Mesh mesh, GameObject owner)
     {
         if (!entries.TryGetValue(mesh, out var entry)) entries[mesh] = entry = new Entry();
         entry.LastUsedFrame = frame;

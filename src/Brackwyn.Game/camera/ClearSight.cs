@@ -9,10 +9,11 @@ namespace Brackwyn.Game.Cameras;
 public sealed class ClearSight : Component
 {
     public float DistanceToPlayer = 20f;
+    readonly List<RaycastHit> hits = new();
 
     protected override void OnUpdate()
     {
-        var hits = Scene.Physics.RaycastAll(Transform.Position, Transform.Forward, DistanceToPlayer, Layers.DefaultRaycastMask);
+        Scene.Physics.RaycastAll(Transform.Position, Transform.Forward, DistanceToPlayer, Layers.DefaultRaycastMask, hits);
         foreach (var hit in hits)
         {
             var hidden = hit.Collider.GameObject;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Player;
@@ -8,15 +7,17 @@ public sealed class Faltu : Component
 {
     public Joystick? Joystick;
     public ThirdPersonCharacterControl? PlayerControllerScript;
+    readonly ReadingLine horizontal = new("Horizontal : ");
+    readonly ReadingLine vertical = new("Vertical : ");
+    readonly ReadingLine controllerInput = new("VERI AND HORI : ");
+    readonly ReadingLine controllerMove = new("VER AND HOR : ");
 
     protected override void OnUpdate()
     {
-        Log.Write("Horizontal : " + Text(Joystick?.Horizontal ?? 0));
-        Log.Write("Vertical : " + Text(Joystick?.Vertical ?? 0));
+        Log.Write(horizontal.Of(Joystick?.Horizontal ?? 0));
+        Log.Write(vertical.Of(Joystick?.Vertical ?? 0));
         if (PlayerControllerScript is not { } c) return;
-        Log.Write("VERI AND HORI : " + Text(c.veri) + "   " + Text(c.hori));
-        Log.Write("VER AND HOR : " + Text(c.ver) + "   " + Text(c.hor));
+        Log.Write(controllerInput.Of(c.veri, c.hori));
+        Log.Write(controllerMove.Of(c.ver, c.hor));
     }
-
-    static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

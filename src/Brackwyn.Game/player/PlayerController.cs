@@ -68,8 +68,9 @@ public class PlayerController : Component
     /// <summary>Between the move and the turn; the twin with side-walk animations sets them here.</summary>
     protected virtual void AfterMove(float horizontal, float vertical) { }
 
-    protected virtual void Report(float vertical) =>
-        Log.Write("Player is Moving on Y axis : " + vertical.ToString(CultureInfo.InvariantCulture));
+    readonly ReadingLine moving = new("Player is Moving on Y axis : ");
+
+    protected virtual void Report(float vertical) => Log.Write(moving.Of(vertical));
 
     public void KnockBack(Vector3 direction)
     {

@@ -26,7 +26,7 @@ public sealed class AudioSource : Component
     {
         get
         {
-            voices.RemoveAll(v => v.HasEnded(Time.Now));
+            DropEnded();
             return voices;
         }
     }
@@ -62,7 +62,15 @@ public sealed class AudioSource : Component
 
     protected override void OnDisabled() => Stop();
 
-    internal override void Animate() => voices.RemoveAll(v => v.HasEnded(Time.Now));
+    internal override void Animate() => DropEnded();
+
+    // A loop rather than RemoveAll with a lambda: this runs every frame, and the lambda would be a new closure each time.
+    void DropEnded()
+    {
+        var now = Time.Now;
+        for (var i = voices.Count - 1; i >= 0; i--)
+            if (voices[i].HasEnded(now)) voices.RemoveAt(i);
+    }
 }
 
 /// <summary>One clip sounding on a source, from a moment of game time.</summary>

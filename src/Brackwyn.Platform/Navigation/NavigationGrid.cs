@@ -30,7 +30,7 @@ public sealed class NavigationGrid
     public int CellCount => walkable.Length;
     public int WalkableCount => walkable.Count(w => w);
 
-    internal static NavigationGrid Build(IReadOnlyList<Footprint> ground, IReadOnlyList<Footprint> obstacles, float cellSize, float agentRadius)
+    internal static NavigationGrid Build(List<Footprint> ground, List<Footprint> obstacles, float cellSize, float agentRadius)
     {
         if (ground.Count == 0) return new NavigationGrid(Vector2.Zero, cellSize, 0, 0);
         var min = new Vector2(float.MaxValue);

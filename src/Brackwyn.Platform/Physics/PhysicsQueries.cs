@@ -50,16 +50,33 @@ public sealed partial class PhysicsWorld
     /// <summary>Every collider on the ray, once each at its nearest point, nearest first.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
     {
-        if (!PrepareRay(origin, direction, maxDistance, layerMask, out var length)) return [];
+        var hits = new List<RaycastHit>();
+        RaycastAll(origin, direction, maxDistance, layerMask, hits);
+        return hits.ToArray();
+    }
+
+    /// <summary>The same into the caller's list (cleared first), for a query made every frame.</summary>
+    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> into)
+    {
+        into.Clear();
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, out var length)) return;
         collected.Clear();
         collectAll = true;
         world.DynamicTree.RayCast(origin.ToJitter(), queryDirection.ToJitter(), length, rayPre, rayPostAll, out _, out _, out _);
-        var nearest = new Dictionary<Collider, RaycastHit>();
+        // Few hits: keeping the nearest per collider by a scan beats a dictionary made for each query.
         foreach (var h in collected)
-            if (!nearest.TryGetValue(h.Collider, out var known) || h.Distance < known.Distance) nearest[h.Collider] = h;
+        {
+            var known = into.Count - 1;
+            while (known >= 0 && into[known].Collider != h.Collider) known--;
+            if (known < 0) into.Add(h);
+            else if (h.Distance < into[known].Distance) into[known] = h;
+        }
         collected.Clear();
-        return nearest.Values.OrderBy(h => h.Distance).ThenBy(h => h.Collider.Id).ToArray();
+        into.Sort(NearestFirst);
     }
+
+    static readonly Comparison<RaycastHit> NearestFirst = (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id);
 
     bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out float length)
     {

@@ -118,10 +118,30 @@ public sealed class GameObject
     /// <summary>This object and its descendants, depth first.</summary>
     public IEnumerable<GameObject> SelfAndDescendants()
     {
+        // One walk along parent and sibling links: nested iterators would copy each child list and make an iterator per node.
         yield return this;
-        foreach (var child in Transform.Children.ToArray())
-            foreach (var o in child.GameObject.SelfAndDescendants())
-                yield return o;
+        var top = Transform;
+        var at = top;
+        while (true)
+        {
+            if (at.Children.Count > 0) at = at.Children[0];
+            else
+            {
+                Transform? next = null;
+                while (at != top && at.Parent is { } parent && (next = NextSibling(parent, at)) is null) at = parent;
+                if (next is null) yield break;
+                at = next;
+            }
+            yield return at.GameObject;
+        }
+    }
+
+    static Transform? NextSibling(Transform parent, Transform child)
+    {
+        var siblings = parent.Children;
+        for (var i = 0; i < siblings.Count - 1; i++)
+            if (siblings[i] == child) return siblings[i + 1];
+        return null;
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

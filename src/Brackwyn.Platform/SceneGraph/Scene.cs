@@ -50,8 +50,9 @@ public sealed class Scene
     /// <summary>Every object of the scene, depth first, active or not.</summary>
     public IEnumerable<GameObject> AllObjects()
     {
-        foreach (var root in roots.ToArray())
-            foreach (var o in root.SelfAndDescendants())
+        // By index: a root added during the walk is walked too, and no copy of the list is made for each search.
+        for (var i = 0; i < roots.Count; i++)
+            foreach (var o in roots[i].SelfAndDescendants())
                 yield return o;
     }
 
