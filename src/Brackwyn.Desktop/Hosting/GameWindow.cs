@@ -1,10 +1,7 @@
-using System.Numerics;
 using System.Text.Json;
 using Brackwyn.Desktop.Audio;
 using Brackwyn.Desktop.Input;
 using Brackwyn.Desktop.Overlays;
-using Brackwyn.Desktop.Rendering;
-using Brackwyn.Desktop.Ui;
 using Brackwyn.Game;
 using Brackwyn.Platform;
 using Raylib_cs;
@@ -59,7 +56,7 @@ internal static class GameWindow
         var start = new RecordingStart(scene, options.Gyro, new Dictionary<string, int>(engine.Preferences.Ints), new Dictionary<string, string>(engine.Preferences.Strings));
         if (!engine.Start(scene))
             return Fail(log, $"Brackwyn cannot start: the scene \"{scene ?? engine.Catalog[0].Name}\" did not load (the reasons are above and in the log).");
-        if (replay is not null && options.Headless) return ReplayRun.Headless(engine, replay);
+        if (replay is not null && options.Headless) return ReplayHeadless(engine, replay);
         return RunWindow(options with { Gyro = replay?.Start.Gyro ?? options.Gyro }, engine, log, replay, start);
     }
 
@@ -97,7 +94,16 @@ internal static class GameWindow
         try
         {
             using var recorder = options.RecordFile is { } file ? new InputRecording.Writer(file, start) : null;
-            exitCode = Loop(options, engine, log, audio, replay, recorder);
+            var bindings = new KeyBindings(engine.Preferences);
+            var menus = new HostMenus(bindings);
+            var tour = options.TourFolder is { } folder ? new SceneTour(folder, options.CaptureFrames!.Value, [.. engine.Catalog.Names]) : null;
+            using var window = new GameScreen(options, engine.Phases, menus, bindings, tour, log, audio);
+            if (options.BaselineFrames is { } clearOnly) window.MeasureBaseline(clearOnly);
+            FrameSource source = replay is null ? new LiveFrames(menus, bindings, tour, options.Gyro) : new RecordedFrames(replay);
+            FrameLoop.Run(engine, source, window, recorder);
+            if (source is RecordedFrames { Finished: true }) log.Write(RecordedFrames.Summary(engine, replay!.Frames.Count));
+            window.Finish();
+            exitCode = window.CaptureFailed ? FailureExitCode : 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException && options.RecordFile is not null)
         {
@@ -117,94 +123,12 @@ internal static class GameWindow
         return exitCode;
     }
 
-    static int Loop(HostOptions options, Engine engine, DebugLog log, bool audio, InputRecording? replay, InputRecording.Writer? recorder)
+    static int ReplayHeadless(Engine engine, InputRecording replay)
     {
-        using var sound = audio ? new AudioPlayer() : null;
-        using var scene = new SceneRenderer(log);
-        using var text = new TextPainter(log);
-        var bindings = new KeyBindings(engine.Preferences);
-        var ui = new UiRenderer(text, bindings);
-        var banner = new BannerRenderer(text);
-        var menus = new HostMenus(bindings);
-        var baseline = options.BaselineFrames is { } clearOnly ? ClearOnly(clearOnly) : null;
-        var replayStop = new TimeStop();
-        var clock = new FrameClock(options.FixedFrameTime, engine.Phases);
-        var tour = options.TourFolder is { } folder ? new SceneTour(folder, options.CaptureFrames!.Value, [.. engine.Catalog.Names]) : null;
-        var input = new InputReader(options.Gyro, bindings);
-        var exitCode = 0;
-        for (var frame = 1; ; frame++)
-        {
-            if (WindowShouldClose()) break;
-            clock.FrameStarts();
-            var screen = InputReader.RenderSize();
-            var mouse = InputReader.PointerOnScreen(screen);
-            var mouseFromTop = new Vector2(mouse.X, screen.Y - mouse.Y);
-            var keyboard = KeyboardFrame.Read();
-            var pad = GamepadFrame.Read();
-            var dt = clock.Next(GetFrameTime());
-            if (replay is not null)
-            {
-                if (frame > replay.Frames.Count)
-                {
-                    log.Write(ReplayRun.Summary(engine, replay.Frames.Count));
-                    break;
-                }
-                var recorded = replay.Frames[frame - 1];
-                dt = recorded.Seconds;
-                replayStop.Set(engine.Time, recorded.TimeStopped);
-                engine.Input.Submit(recorded.Input);
-            }
-            else
-            {
-                var menuInput = MenuInput.From(mouseFromTop, IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), keyboard, pad, bindings);
-                if (menus.Update(engine.Time, screen, menuInput, engine.Settings, engine.HostRequests)) break;
-                var snapshot = input.Read(keyboard, pad, gameHasInput: !menus.CoverTheGame, engine.Input.FocusedButton is not null, dt);
-                if (tour is not null) snapshot = tour.Input(snapshot);
-                recorder?.Add(new RecordedFrame(dt, menus.CoverTheGame, snapshot));
-                engine.Input.Submit(snapshot);
-            }
-            if (engine.Settings.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
-            BeginDrawing();
-            text.Drawn.Clear();
-            engine.Frame(dt, s =>
-            {
-                scene.Draw(s, screen);
-                ui.Draw(s, screen);
-            });
-            if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.Scale == 0, engine.Settings);
-            banner.Draw(engine.Ads, screen);
-            menus.Draw(screen, mouseFromTop, text, engine.Settings);
-            var lastFrame = tour is null && options.CaptureFrames is { } frames && frame >= frames;
-            var picture = tour is not null ? tour.PictureDue() : lastFrame ? options.CaptureFile : null;
-            if (picture is not null && !FrameCapture.Write(picture, text.Drawn, out var problem))
-            {
-                log.Write($"The capture failed: {problem}.");
-                exitCode = FailureExitCode;
-            }
-            clock.Presenting();
-            EndDrawing();
-            if (tour?.NextScene() is { } next) engine.Scenes.Load(next);
-            if (lastFrame || tour?.Finished == true) break;
-        }
-        clock.FrameStarts();
-        if (clock.Summary(baseline) is { } summary) log.Write(summary);
-        return exitCode;
-    }
-
-    // What the window costs with nothing in it, measured the same way as the game's frames.
-    static FrameClock ClearOnly(int frames)
-    {
-        var clock = new FrameClock(null);
-        for (var i = 0; i < frames && !WindowShouldClose(); i++)
-        {
-            clock.FrameStarts();
-            BeginDrawing();
-            ClearBackground(Raylib_cs.Color.Black);
-            clock.Presenting();
-            EndDrawing();
-        }
-        clock.FrameStarts();
-        return clock;
+        FrameLoop.Run(engine, new RecordedFrames(replay));
+        engine.Log.Write(RecordedFrames.Summary(engine, replay.Frames.Count));
+        engine.Quit();
+        return 0;
     }
 
     /// <summary>The log sits beside the preferences file; beside a device or a pipe (a mistaken --prefs) it stays in the data folder.</summary>

@@ -19,8 +19,8 @@ public sealed class RecordingTests : IDisposable
         using var engine = new Engine(setup);
         recording.SeedPreferences(engine.Preferences);
         Assert.True(engine.Start(recording.Start.Scene));
-        ReplayRun.Play(engine, recording);
-        return (ReplayRun.Summary(engine, recording.Frames.Count), engine.Log.Lines);
+        FrameLoop.Run(engine, new RecordedFrames(recording));
+        return (RecordedFrames.Summary(engine, recording.Frames.Count), engine.Log.Lines);
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public sealed class RecordingTests : IDisposable
                 game.Start();
                 FirstRegionRun.Play(game);
             }
-            recordedSummary = ReplayRun.Summary(game.Engine, 0);
+            recordedSummary = RecordedFrames.Summary(game.Engine, 0);
             recordedLog = game.Log.Lines;
         }
         var recording = InputRecording.Load(file);
