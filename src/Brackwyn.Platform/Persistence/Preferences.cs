@@ -5,7 +5,9 @@ namespace Brackwyn.Platform;
 /// <summary>
 /// The persistent key-value store: integers and strings under string keys, kept in one JSON file.
 /// Changes are written at the end of the frame in which they were made (and at scene switch and quit),
-/// always through <see cref="AtomicFile"/>.
+/// always through <see cref="AtomicFile"/>. A save writes only the keys this run changed into the file as it
+/// is at that moment, under a lock on its folder, so two copies of the game on one file keep each other's
+/// progress: the level one of them reached stays when the other saves a volume.
 /// </summary>
 public sealed class Preferences
 {
@@ -16,6 +18,8 @@ public sealed class Preferences
 
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    // The keys set or deleted since the last save: all that a save writes into the file.
+    readonly HashSet<string> changed = new(StringComparer.Ordinal);
     readonly DebugLog log;
     readonly Func<double> clock;
     bool dirty;
@@ -50,7 +54,7 @@ public sealed class Preferences
         strings.Remove(key);
         if (ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
-        dirty = true;
+        Changed(key);
     }
 
     public void SetString(string key, string value)
@@ -58,12 +62,18 @@ public sealed class Preferences
         ints.Remove(key);
         if (strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
-        dirty = true;
+        Changed(key);
     }
 
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | strings.Remove(key)) dirty = true;
+        if (ints.Remove(key) | strings.Remove(key)) Changed(key);
+    }
+
+    void Changed(string key)
+    {
+        changed.Add(key);
+        dirty = true;
     }
 
     /// <summary>
@@ -81,9 +91,8 @@ public sealed class Preferences
         if (failing && !lastChance && clock() < retryAt) return;
         try
         {
-            AtomicFile.Write(FilePath, JsonSerializer.Serialize(new StoredPreferences(
-                new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
-                new SortedDictionary<string, string>(strings, StringComparer.Ordinal)), JsonOptions));
+            WriteChanges(FilePath);
+            changed.Clear();
             dirty = false;
             if (failing) log.Write($"The preferences are saved to {FilePath} again.");
             failing = false;
@@ -113,20 +122,55 @@ public sealed class Preferences
             log.Write($"The preferences file {path} {e.Reason}. The game starts with default settings and leaves it as it is; progress made in this run is not saved.");
             return;
         }
+        StoredValues stored;
         try
         {
-            var json = bytes.AsSpan();
-            if (json.StartsWith("\uFEFF"u8)) json = json[3..];
-            var stored = JsonSerializer.Deserialize<StoredPreferences>(json, JsonOptions)
-                ?? throw new JsonException("the file is empty");
-            foreach (var (k, v) in stored.Ints ?? new()) ints[k] = v;
-            foreach (var (k, v) in stored.Strings ?? new()) strings[k] = v ?? throw new JsonException($"the text under \"{k}\" is null");
+            stored = StoredValues.Parse(bytes);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (JsonException e)
         {
-            ints.Clear();
-            strings.Clear();
             SetAside(path, e.Message);
+            return;
+        }
+        foreach (var (k, v) in stored.Ints) ints[k] = v;
+        foreach (var (k, v) in stored.Strings) strings[k] = v;
+        if (stored.Unreadable.Count > 0)
+        {
+            var shown = string.Join("; ", stored.Unreadable.Take(ShownProblems));
+            if (stored.Unreadable.Count > ShownProblems) shown += $"; and {stored.Unreadable.Count - ShownProblems} more";
+            log.Write($"The preferences file {path} has values that cannot be read; they read as their defaults, every other value is kept: {shown}.");
+        }
+    }
+
+    const int ShownProblems = 8;
+
+    /// <summary>
+    /// Writes this run's changes into the file as it is now, so what another copy of the game saved in the
+    /// meantime stays. While the file is missing or damaged every value of this run is written.
+    /// </summary>
+    void WriteChanges(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        using var held = OperatingSystem.IsLinux() ? UnixFile.LockFolder(folder, LockPatience) : null;
+        using var onDisk = Current(path);
+        var keys = onDisk is null ? ints.Keys.Concat(strings.Keys).ToHashSet(StringComparer.Ordinal) : changed;
+        AtomicFile.Write(path, StoredValues.Write(onDisk?.RootElement, ints, strings, keys));
+    }
+
+    /// <summary>How long a save waits for another copy of the game to finish its own.</summary>
+    static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(2);
+
+    static JsonDocument? Current(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return StoredValues.Document(BoundedFile.ReadBytes(path, FileLimit));
+        }
+        catch (JsonException)
+        {
+            return null;
         }
     }
 
@@ -152,12 +196,4 @@ public sealed class Preferences
     // System messages end with a full stop of their own; ours go on after them.
     static string Sentence(Exception e) => e.Message.TrimEnd('.');
 
-    static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
-    sealed record StoredPreferences(SortedDictionary<string, int>? Ints, SortedDictionary<string, string>? Strings);
 }

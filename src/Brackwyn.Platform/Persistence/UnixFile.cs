@@ -77,7 +77,7 @@ internal static class UnixFile
     /// <summary>
     /// An exclusive lock on a folder, shared with every process that locks the same folder, released when
     /// disposed or when the process ends (a killed process leaves no lock behind). Null when the folder cannot
-    /// be opened; waits for another holder up to <paramref name="patience"/>, then gives null.
+    /// be opened; waits for another holder up to <paramref name="patience"/>, then throws an <see cref="IOException"/>.
     /// </summary>
     public static IDisposable? LockFolder(string folder, TimeSpan patience)
     {
@@ -90,7 +90,7 @@ internal static class UnixFile
             if (Environment.TickCount64 >= until)
             {
                 handle.Dispose();
-                return null;
+                throw new IOException($"another copy of the game has been saving in {folder} for {patience.TotalSeconds:0} seconds");
             }
             Thread.Sleep(5);
         }

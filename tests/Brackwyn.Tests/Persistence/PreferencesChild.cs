@@ -4,7 +4,8 @@ namespace Brackwyn.Tests.Persistence;
 
 /// <summary>
 /// The test binary doubles as a second process for the preferences tests:
-/// <c>dotnet Brackwyn.Tests.dll preferences-write FILE LEVEL NAME</c> or <c>preferences-churn FILE</c>.
+/// <c>dotnet Brackwyn.Tests.dll preferences-write FILE LEVEL NAME</c>, <c>preferences-churn FILE</c>,
+/// <c>preferences-set FILE KEY VALUE</c> (saves when a line comes on its input) or <c>preferences-count FILE PREFIX N</c>.
 /// </summary>
 public static class PreferencesChild
 {
@@ -21,8 +22,29 @@ public static class PreferencesChild
             case ["preferences-churn", var file]:
                 Churn(file);
                 return 0;
+            case ["preferences-set", var file, var key, var value]:
+                // A copy of the game that has read the file, and saves one change when told to.
+                var copy = new Preferences(file, new DebugLog(echoToConsole: false));
+                Console.WriteLine("ready");
+                Console.Out.Flush();
+                Console.ReadLine();
+                copy.SetInt(key, int.Parse(value));
+                copy.Save();
+                return 0;
+            case ["preferences-count", var file, var prefix, var upTo]:
+                // Saves a new key each time, so a save lost to the other copy would stay lost.
+                var counter = new Preferences(file, new DebugLog(echoToConsole: false));
+                Console.WriteLine("ready");
+                Console.Out.Flush();
+                Console.ReadLine();
+                for (var i = 1; i <= int.Parse(upTo); i++)
+                {
+                    counter.SetInt($"{prefix}.{i}", i);
+                    counter.Save();
+                }
+                return 0;
             default:
-                Console.Error.WriteLine("usage: preferences-write FILE LEVEL NAME | preferences-churn FILE");
+                Console.Error.WriteLine("usage: preferences-write FILE LEVEL NAME | preferences-churn FILE | preferences-set FILE KEY VALUE | preferences-count FILE PREFIX N");
                 return 2;
         }
     }

@@ -19,6 +19,7 @@ public sealed class PreferencesTests : IDisposable
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(typeof(PreferencesChild).Assembly.Location);
@@ -75,10 +76,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("")]
     [InlineData("null")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"ints\": { \"SAVE_LEVEL\": \"three\" } }")]
-    [InlineData("{ \"ints\": { \"SAVE_LEVEL\": 99999999999 } }")]
-    [InlineData("{ \"strings\": { \"SAVEDLEVEL\": null } }")]
-    [InlineData("{ \"settings\": { } }")]
+    [InlineData("\"just a text\"")]
     [InlineData("\u0000\u0000\u0000\u0000")]
     public void A_damaged_file_is_kept_aside_reported_once_and_the_game_goes_on_with_defaults(string contents)
     {
@@ -99,6 +97,101 @@ public sealed class PreferencesTests : IDisposable
         store.Save();
         Assert.Equal(2, new Preferences(path, log).GetInt("SAVE_LEVEL"));
         Assert.Single(log.Lines);
+    }
+
+    public static TheoryData<string?, string, string> UnreadableValues() => new()
+    {
+        // section (null: the top level), the hand-edited entry, how the report words it
+        { "ints", "\"settings.masterVolume\": \"abc\"", "\"settings.masterVolume\" is the text \"abc\", not a whole number" },
+        { "ints", "\"settings.masterVolume\": 1e9", "\"settings.masterVolume\" is the number 1e9, not a whole number" },
+        { "ints", "\"settings.masterVolume\": 50.5", "\"settings.masterVolume\" is the number 50.5, not a whole number" },
+        { "ints", "\"settings.fullscreen\": \"maybe\"", "\"settings.fullscreen\" is the text \"maybe\", not a whole number" },
+        { "ints", "\"settings.fullscreen\": true", "\"settings.fullscreen\" is true, not a whole number" },
+        { "ints", "\"settings.musicVolume\": 99999999999", "\"settings.musicVolume\" is the number 99999999999, not a whole number" },
+        { "ints", "\"settings.voiceVolume\": null", "\"settings.voiceVolume\" is null, not a whole number" },
+        { "strings", "\"SAVEDLEVEL\": null", "\"SAVEDLEVEL\" is null, not a text" },
+        { "strings", "\"SAVEDLEVEL\": [\"Orcland\"]", "\"SAVEDLEVEL\" is a list, not a text" },
+        { null, "\"settings\": { \"volume\": 3 }", "\"settings\" is not a key this game reads" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void A_value_that_cannot_be_read_is_reported_with_its_key_reads_as_its_default_and_everything_else_is_kept(string? section, string entry, string words)
+    {
+        var path = File();
+        string Part(string name, string values) => section == name ? $"{values}, {entry}" : values;
+        var contents = $$"""{ "ints": { {{Part("ints", "\"SAVE_LEVEL\": 3, \"settings.effectsVolume\": 40")}} }, "strings": { {{Part("strings", "\"LOCATIONINMAP\": \"Orcland\"")}} }{{(section is null ? ", " + entry : "")}} }""";
+        System.IO.File.WriteAllText(path, contents);
+
+        var store = new Preferences(path, log);
+        var settings = new GameSettings(store);
+
+        Assert.Equal((3, "Orcland", 40), (store.GetInt("SAVE_LEVEL"), store.GetString("LOCATIONINMAP"), settings.EffectsVolume));
+        Assert.Equal((GameSettings.DefaultVolume, GameSettings.DefaultVolume, false, ""), (settings.MasterVolume, settings.MusicVolume, settings.Fullscreen, store.GetString("SAVEDLEVEL")));
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith($"The preferences file {path} has values that cannot be read; they read as their defaults, every other value is kept: {words}", line);
+        Assert.Empty(folder.GetFiles("*.damaged-*"));
+
+        // A save changes the key it sets and leaves the hand edit as it stands, for whoever made it to mend.
+        store.SetInt("SAVE_LEVEL", 4);
+        store.Save();
+        static string Compact(string json) => string.Concat(json.Where(c => !char.IsWhiteSpace(c)));
+        Assert.Contains(Compact(entry), Compact(System.IO.File.ReadAllText(path)));
+        var again = new Preferences(path, log);
+        Assert.Equal((4, "Orcland"), (again.GetInt("SAVE_LEVEL"), again.GetString("LOCATIONINMAP")));
+        Assert.Equal(line, log.Lines[1]);
+    }
+
+    [Theory]
+    [InlineData("SAVE_LEVEL", "settings.masterVolume")]
+    [InlineData("settings.masterVolume", "SAVE_LEVEL")]
+    public void Two_copies_of_the_game_on_one_file_keep_each_others_changes(string savedFirst, string savedSecond)
+    {
+        var path = File();
+        var seed = new Preferences(path, log);
+        seed.SetInt("SAVE_LEVEL", 2);
+        seed.SetInt("settings.masterVolume", 50);
+        seed.Save();
+        var wanted = new Dictionary<string, int> { ["SAVE_LEVEL"] = 3, ["settings.masterVolume"] = 70 };
+
+        // Both copies have read the file before either saves, as when the game is started twice.
+        using var first = Child("preferences-set", path, savedFirst, wanted[savedFirst].ToString());
+        using var second = Child("preferences-set", path, savedSecond, wanted[savedSecond].ToString());
+        Assert.Equal("ready", first.StandardOutput.ReadLine());
+        Assert.Equal("ready", second.StandardOutput.ReadLine());
+        foreach (var copy in new[] { first, second })
+        {
+            copy.StandardInput.WriteLine("save");
+            copy.StandardInput.Flush();
+            Assert.True(copy.WaitForExit(30_000));
+            Assert.Equal(0, copy.ExitCode);
+        }
+
+        var store = new Preferences(path, log);
+        Assert.Equal((3, 70), (store.GetInt("SAVE_LEVEL"), store.GetInt("settings.masterVolume")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Two_copies_saving_at_the_same_time_lose_none_of_each_others_saves()
+    {
+        var path = File();
+        using var first = Child("preferences-count", path, "first", "150");
+        using var second = Child("preferences-count", path, "second", "150");
+        Assert.Equal("ready", first.StandardOutput.ReadLine());
+        Assert.Equal("ready", second.StandardOutput.ReadLine());
+        first.StandardInput.WriteLine("go");
+        second.StandardInput.WriteLine("go");
+        first.StandardInput.Flush();
+        second.StandardInput.Flush();
+        foreach (var copy in new[] { first, second })
+        {
+            Assert.True(copy.WaitForExit(60_000));
+            Assert.True(copy.ExitCode == 0, copy.StandardError.ReadToEnd());
+        }
+        var store = new Preferences(path, log);
+        var missing = Enumerable.Range(1, 150).SelectMany(i => new[] { $"first.{i}", $"second.{i}" }).Where(k => !store.HasKey(k)).ToArray();
+        Assert.Empty(missing);
     }
 
     [Fact]
