@@ -23,7 +23,7 @@ internal sealed class HelpOverlay
         var textSize = MathF.Min(17, row * 0.42f) * scale;
         var size = new Vector2(MathF.Min(1240, screen.X * 0.98f / scale) * scale, (130 + row * perColumn) * scale);
         var panel = new Rectangle((screen.X - size.X) / 2, (screen.Y - size.Y) / 2, size.X, size.Y);
-        OverlayStyle.DrawMenu(screen, panel, "Controls", "F1, H or Escape closes this list", text, scale);
+        OverlayStyle.DrawMenu(screen, panel, "Controls", "F1, H or Escape closes this list", text, scale, OverlayStyle.Cover);
         var columnWidth = (panel.Width - 40 * scale) / 2;
         var keysWidth = columnWidth * 0.38f;
         for (var i = 0; i < rows.Count; i++)

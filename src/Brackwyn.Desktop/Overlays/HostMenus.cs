@@ -57,8 +57,9 @@ internal sealed class HostMenus
 
     public void Draw(Vector2 screen, Vector2 mouseFromTop, TextPainter text, GameSettings settings)
     {
-        pause.Draw(screen, mouseFromTop, text);
-        settingsMenu.Draw(screen, mouseFromTop, text, settings);
-        help.Draw(screen, text, Bindings);
+        // Only the menu on top is drawn: the pause menu must not show through the settings or the list of controls.
+        if (help.IsOpen) help.Draw(screen, text, Bindings);
+        else if (settingsMenu.IsOpen) settingsMenu.Draw(screen, mouseFromTop, text, settings);
+        else pause.Draw(screen, mouseFromTop, text);
     }
 }

@@ -9,6 +9,8 @@ namespace Brackwyn.Desktop.Overlays;
 internal static class OverlayStyle
 {
     public static readonly Color Dim = new(8, 12, 20, 170);
+    /// <summary>Behind a screen the player reads at length (settings, the controls): the game no longer shows through.</summary>
+    public static readonly Color Cover = new(8, 12, 20, 246);
     public static readonly Color Panel = new(24, 32, 44, 240);
     public static readonly Color PanelEdge = new(222, 184, 92, 255);
     public static readonly Color Ink = new(245, 240, 228, 255);
@@ -18,9 +20,9 @@ internal static class OverlayStyle
     public static readonly Color ButtonDown = new(40, 66, 58, 255);
 
     /// <summary>A menu over the dimmed game: its panel, its title at the top and a line of hints at the bottom.</summary>
-    public static void DrawMenu(Vector2 screen, Rectangle panel, string title, string hints, TextPainter text, float scale)
+    public static void DrawMenu(Vector2 screen, Rectangle panel, string title, string hints, TextPainter text, float scale, Color backdrop)
     {
-        DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Dim);
+        DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, backdrop);
         text.Drawn.Cover(new Rectangle(0, 0, screen.X, screen.Y));
         DrawPanel(panel, scale);
         text.Draw(title, panel with { Y = panel.Y + 18 * scale, Height = 56 * scale }, 40 * scale, Brackwyn.Platform.TextAlignment.Center, Ink);

@@ -33,7 +33,7 @@ internal sealed class PauseMenu
         if (!IsOpen) return;
         var scale = ScreenSpace.OverlayScale(screen);
         var panel = Layout(screen);
-        OverlayStyle.DrawMenu(screen, panel, "Paused", "Escape: resume  ·  F1 or H: controls", text, scale);
+        OverlayStyle.DrawMenu(screen, panel, "Paused", "Escape: resume  ·  F1 or H: controls", text, scale, OverlayStyle.Dim);
         for (var i = 0; i < buttons.Length; i++)
             OverlayStyle.DrawButton(buttons[i], buttons[i].IsHovered(mouse), focus.Is(i), text, scale);
     }

@@ -60,7 +60,7 @@ internal sealed class SettingsMenu
         if (!IsOpen) return;
         var scale = ScreenSpace.OverlayScale(screen);
         var panel = Layout(screen);
-        OverlayStyle.DrawMenu(screen, panel, "Settings", "Arrows or d-pad: choose and change  ·  Escape: back", text, scale);
+        OverlayStyle.DrawMenu(screen, panel, "Settings", "Arrows or d-pad: choose and change  ·  Escape: back", text, scale, OverlayStyle.Cover);
         for (var i = 0; i < volumes.Length; i++)
         {
             Row(text, panel, i, volumes[i].Label, scale, focus.Is(i));

@@ -25,9 +25,12 @@ internal sealed class BannerRenderer
         var box = ScreenSpace.ToRaylib(area, screen);
         DrawRectangleRounded(box, 0.2f, 8, Face);
         DrawRectangleRoundedLinesEx(box, 0.2f, 8, MathF.Max(1.5f, 2 * scale), Border);
-        var tag = new Rectangle(box.X + 10 * scale, box.Y + (box.Height - 24 * scale) / 2, 38 * scale, 24 * scale);
+        // The tag keeps a few whole pixels round its letters at any size, so they stand on gold, not on the banner's edge.
+        var size = 16 * scale;
+        var tagSize = new Vector2(text.Measure("Ad", size) + 14, size + 10);
+        var tag = new Rectangle(box.X + 10 * scale, box.Y + (box.Height - tagSize.Y) / 2, tagSize.X, tagSize.Y);
         DrawRectangleRounded(tag, 0.3f, 6, Border);
-        text.Draw("Ad", tag, 16 * scale, TextAlignment.Center, Face);
+        text.Draw("Ad", tag, size, TextAlignment.Center, Face);
         var inner = new Rectangle(tag.X + tag.Width + 8 * scale, box.Y, box.Width - tag.Width - 36 * scale, box.Height);
         text.Draw(Message, inner, 26 * scale, TextAlignment.Center, Ink);
     }

@@ -35,9 +35,24 @@ internal sealed class TextPainter : IDisposable
 
     public float Measure(string text, float size) => MeasureTextEx(FontFor(size), text, size, Spacing(size)).X;
 
-    public void Draw(string text, Rectangle box, float size, TextAlignment alignment, Raylib_cs.Color colour)
+    /// <summary>Draws the text; with a <paramref name="plate"/>, on a rounded plate of that colour just larger than its lines.</summary>
+    public void Draw(string text, Rectangle box, float size, TextAlignment alignment, Raylib_cs.Color colour, Raylib_cs.Color? plate = null)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
+        var placed = Layout(text, box, size, alignment);
+        if (placed.Count == 0) return;
+        if (plate is { } face) DrawRectangleRounded(PlateAround(placed, size), 0.25f, 6, face);
+        foreach (var (line, at) in placed)
+        {
+            DrawTextEx(FontFor(size), line, new Vector2(at.X, at.Y), size, Spacing(size), colour);
+            Drawn.Add(line, at, colour);
+        }
+    }
+
+    /// <summary>Where each line of the text goes in the box: wrapped, aligned, the block centred while it fits.</summary>
+    public List<(string Line, Rectangle Box)> Layout(string text, Rectangle box, float size, TextAlignment alignment)
+    {
+        var placed = new List<(string Line, Rectangle Box)>();
+        if (string.IsNullOrEmpty(text) || size <= 0.5f) return placed;
         if (!ownsFont) text = text.Replace('—', '-').Replace('–', '-');
         var lines = TextWrapper.Wrap(text, box.Width, s => Measure(s, size));
         var lineHeight = size * LineSpacing;
@@ -53,11 +68,26 @@ internal sealed class TextPainter : IDisposable
                 TextAlignment.Right => box.X + box.Width - width,
                 _ => box.X + (box.Width - width) / 2,
             };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            DrawTextEx(FontFor(size), line, at, size, Spacing(size), colour);
-            Drawn.Add(line, new Rectangle(at.X, at.Y, width, size), colour);
+            placed.Add((line, new Rectangle(MathF.Round(x), MathF.Round(y), width, size)));
             y += lineHeight;
         }
+        return placed;
+    }
+
+    /// <summary>The plate under a block of lines: a margin of a third of the letter size round them, at least a few pixels.</summary>
+    public static Rectangle PlateAround(List<(string Line, Rectangle Box)> lines, float size)
+    {
+        var block = Block(lines);
+        float padX = MathF.Max(6, size * 0.35f), padY = MathF.Max(4, size * 0.18f);
+        return new Rectangle(block.X - padX, block.Y - padY, block.Width + 2 * padX, block.Height + 2 * padY);
+    }
+
+    /// <summary>The box all the lines take together.</summary>
+    public static Rectangle Block(List<(string Line, Rectangle Box)> lines)
+    {
+        float left = lines.Min(l => l.Box.X), top = lines[0].Box.Y;
+        float right = lines.Max(l => l.Box.X + l.Box.Width), bottom = lines[^1].Box.Y + lines[^1].Box.Height;
+        return new Rectangle(left, top, right - left, bottom - top);
     }
 
     public void Dispose()

@@ -17,6 +17,8 @@ internal sealed class UiRenderer
 
     readonly TextPainter text;
     readonly KeyBindings bindings;
+    readonly LabelBacking backing = new();
+    Vector2 screenOfPlan;
 
     public UiRenderer(TextPainter text, KeyBindings bindings)
     {
@@ -26,20 +28,42 @@ internal sealed class UiRenderer
 
     public void Draw(Scene scene, Vector2 screen)
     {
-        foreach (var (element, rect, scale) in scene.UiPlaces.Current(screen))
+        var places = scene.UiPlaces.Current(screen);
+        screenOfPlan = screen;
+        backing.Plan(places, FaceOf, LinesOf);
+        foreach (var (element, rect, scale) in places)
         {
             // Laid out before this frame's removals; what went away since is not drawn.
             if (!element.ActiveInHierarchy) continue;
             var box = ScreenSpace.ToRaylib(rect, screen);
             var button = element.GetComponent<UiButton>();
             var image = element.GetComponent<UiImage>();
-            if (image is { Enabled: true }) DrawImage(image, rect, screen, Shade(image.color, button));
-            else if (button is { Enabled: true }) DrawRectangleRounded(box, 0.25f, 8, RenderSpace.ToRaylib(Shade(ButtonWithoutImage, button)));
+            if (image is { Enabled: true }) DrawImage(image, rect, screen, backing.Colour(element, Shade(image.color, button)));
+            else if (button is { Enabled: true }) DrawRectangleRounded(box, 0.25f, 8, RenderSpace.ToRaylib(backing.Colour(element, Shade(ButtonWithoutImage, button))));
+            if (FaceOf(new UiPlace(element, rect, scale)) is { Round: false } face && backing.Colour(element, face.Colour).A >= 0.9f) text.Drawn.Cover(box);
             if (button is not null && button == scene.Engine.Input.FocusedButton)
                 DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(2, 4 * scale), FocusRing);
             if (element.GetComponent<UiText>() is { Enabled: true } label)
-                text.Draw(KeyNames.Fill(label.text, bindings), box, label.fontSize * scale, label.alignment, RenderSpace.ToRaylib(label.color));
+                text.Draw(KeyNames.Fill(label.text, bindings), box, label.fontSize * scale, label.alignment, RenderSpace.ToRaylib(label.color),
+                    backing.PlateFor(label) is { } plate ? RenderSpace.ToRaylib(plate) : null);
         }
+    }
+
+    // What an element fills steadily: its image (a bar only when full), or the plain face of a button without one.
+    LabelBacking.Face? FaceOf(UiPlace place)
+    {
+        var box = ScreenSpace.ToRaylib(place.Rect, screenOfPlan);
+        var button = place.Element.GetComponent<UiButton>();
+        if (place.Element.GetComponent<UiImage>() is { Enabled: true } image)
+            return image.fillMethod == FillMethod.None || image.fillAmount >= 1 ? new(box, Shade(image.color, button), image.round) : null;
+        return button is { Enabled: true } ? new(box, Shade(ButtonWithoutImage, button), false) : null;
+    }
+
+    Rectangle? LinesOf(UiPlace place, UiText label)
+    {
+        var lines = text.Layout(KeyNames.Fill(label.text, bindings), ScreenSpace.ToRaylib(place.Rect, screenOfPlan), label.fontSize * place.Scale, label.alignment);
+        if (lines.Count == 0 || lines.All(l => string.IsNullOrWhiteSpace(l.Line))) return null;
+        return TextPainter.Block(lines);
     }
 
     static PColor Shade(PColor colour, UiButton? button)

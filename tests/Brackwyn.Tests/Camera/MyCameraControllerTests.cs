@@ -79,4 +79,24 @@ public class MyCameraControllerTests
         game.Step();
         Assert.Equal(new Vector2(5, 0), field.TouchDist);
     }
+
+    [Fact]
+    public void The_forest_hint_to_drag_stays_until_the_first_drag_and_then_leaves_the_view_clear()
+    {
+        using var game = HeadlessGame.FromContent().Start("DarkForest");
+        game.Click("Ui/Instructions");
+        var area = UiLayout.RectOf(game.Object("Controls/LookArea"), game.ScreenSize)!.Value;
+        Assert.True(game.Object("Controls/LookArea/Caption").ActiveInHierarchy);
+
+        game.PressPointer(area.Center);
+        game.Step(3);
+        Assert.True(game.Object("Controls/LookArea/Caption").ActiveInHierarchy);
+        game.MovePointer(area.Center + new Vector2(40, 0));
+        game.Step();
+        game.ReleasePointer();
+        game.Step(2);
+        Assert.False(game.Object("Controls/LookArea/Caption").ActiveInHierarchy);
+        Assert.Equal(0, game.Component<UiImage>("Controls/LookArea").color.A);
+        Assert.True(game.Component<TouchField>("Controls/LookArea").Enabled, "the area must still take drags");
+    }
 }
