@@ -25,6 +25,10 @@ public sealed partial class PhysicsWorld
     Vector3 queryDirection;
     Collider? sweepSelf;
     Vector3 sweepMotion;
+    SupportPrimitives.Capsule sweepCapsule;
+    JVector sweepCenter;
+    // Normals of the surfaces a sweep started in contact with, found by the narrow phase (Jitter gives none).
+    readonly Dictionary<IDynamicTreeProxy, Vector3> touchNormals = new();
 
     /// <summary>
     /// The first collider on the ray within <paramref name="maxDistance"/> whose object's layer bit is set in
@@ -132,23 +136,68 @@ public sealed partial class PhysicsWorld
         Sync();
         sweepSelf = self;
         sweepMotion = motion;
+        sweepCapsule = new SupportPrimitives.Capsule(radius, halfLength);
+        sweepCenter = center.ToJitter();
+        touchNormals.Clear();
         var orientation = JQuaternion.Identity;
-        var position = center.ToJitter();
         var direction = motion.ToJitter();
-        var found = world.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, position, direction, 1f, sweepPre, sweepPost,
-            out _, out _, out var pointB, out var normal, out var lambda);
+        var found = world.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, sweepCenter, direction, 1f, sweepPre, sweepPost,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
         sweepSelf = null;
         if (!found) return false;
         contact = pointB.ToNumerics();
         fraction = Math.Clamp(lambda, 0, 1);
-        surfaceNormal = -Vector3.Normalize(normal.ToNumerics());
+        surfaceNormal = normal.LengthSquared() > 0 ? -Vector3.Normalize(normal.ToNumerics()) : -touchNormals[proxy!];
         return true;
     }
 
-    bool AcceptsSweep(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && ColliderOf(shape) is { } c && c != sweepSelf && !c.isTrigger;
+    // A touched surface whose normal leans less than this towards up or down is a wall.
+    const float WallSteepness = 0.7f;
 
-    // Jitter's sweep normal points from the capsule into what it met.
-    bool AcceptsSweepHit(DynamicTree.SweepCastResult result) =>
-        result.Normal.LengthSquared() > 0 && Vector3.Dot(result.Normal.ToNumerics(), sweepMotion) > 0;
+    // The way from the capsule into a shape it already touches, or zero when the narrow phase cannot tell.
+    Vector3 TouchNormal(RigidBodyShape shape)
+    {
+        var body = shape.RigidBody;
+        var orientation = body.Orientation;
+        var position = body.Position - sweepCenter;
+        return NarrowPhase.Collision(sweepCapsule, shape, orientation, position, out _, out _, out var normal, out _)
+            ? normal.ToNumerics()
+            : Vector3.Zero;
+    }
+
+    // The mover's own parts (a body model's colliders under the controller) never stand in its way.
+    bool AcceptsSweep(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && ColliderOf(shape) is { } c && !c.isTrigger && c != sweepSelf
+        && (sweepSelf is null || !c.Transform.IsChildOf(sweepSelf.Transform));
+
+    // Jitter's sweep normal points from the capsule into what it met. A sweep that starts touching a surface gets
+    // no normal from Jitter; against a wall it still stops when it moves into it, or a capsule resting exactly
+    // against a wall walks through it. Floors it rests on are left to the controller's own ground probe.
+    bool AcceptsSweepHit(DynamicTree.SweepCastResult result)
+    {
+        if (result.Normal.LengthSquared() > 0) return Vector3.Dot(result.Normal.ToNumerics(), sweepMotion) > 0;
+        if (result.Entity is not RigidBodyShape shape) return false;
+        var into = TouchNormal(shape);
+        if (MathF.Abs(into.Y) > WallSteepness || Vector3.Dot(into, sweepMotion with { Y = 0 }) <= 0) return false;
+        touchNormals[shape] = into;
+        return true;
+    }
+
+    /// <summary>The box around every solid collider but those of <paramref name="except"/> and its children; null when there are none.</summary>
+    internal Bounds? SolidBounds(Transform except)
+    {
+        Sync();
+        Vector3? min = null, max = null;
+        foreach (var c in colliders)
+        {
+            if (c.isTrigger || c.Transform.IsChildOf(except)) continue;
+            foreach (var shape in c.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                min = min is { } m ? Vector3.Min(m, box.Min.ToNumerics()) : box.Min.ToNumerics();
+                max = max is { } n ? Vector3.Max(n, box.Max.ToNumerics()) : box.Max.ToNumerics();
+            }
+        }
+        return min is { } low && max is { } high ? Bounds.FromMinMax(low, high) : null;
+    }
 }

@@ -101,4 +101,36 @@ public class CharacterControllerTests
         Assert.InRange(controller.Transform.Position.Y, 0, 0.03f);
         Assert.True(controller.IsGrounded);
     }
+
+    [Theory]
+    [InlineData(0f)]     // exactly touching the wall: the sweep starts in contact
+    [InlineData(0.003f)] // a hair inside the wall's contact margin
+    [InlineData(0.05f)]  // clear of it
+    public void Resting_against_a_wall_and_pushed_into_it_it_stays_out(float gap)
+    {
+        var (game, controller, _) = Yard();
+        using var _game = game;
+        game.RunUntil(() => controller.IsGrounded, 2);
+        controller.Transform.Position = controller.Transform.Position with { X = 2.5f - gap };
+        for (var i = 0; i < 30; i++)
+        {
+            controller.Move(new Vector3(0.08f, -0.004f, 0));
+            game.Step();
+        }
+        Assert.InRange(controller.Transform.Position.X, 2.45f, 2.5f);
+    }
+
+    [Fact]
+    public void The_colliders_of_its_own_body_parts_never_stand_in_its_way()
+    {
+        var (game, controller, legs) = Yard();
+        using var _game = game;
+        var part = game.Scene.CreateObject("Body", controller.Transform);
+        part.Transform.LocalPosition = new Vector3(0, 0.5f, 0.3f);
+        part.AddComponent<SphereCollider>().radius = 0.3f;
+        game.RunUntil(() => controller.IsGrounded, 2);
+        legs.speed = new Vector3(0, 0, 2);
+        game.RunFor(1);
+        Assert.InRange(controller.Transform.Position.Z, 1.8f, 2.2f);
+    }
 }

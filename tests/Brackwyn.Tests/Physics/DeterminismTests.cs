@@ -8,8 +8,9 @@ namespace Brackwyn.Tests.Physics;
 
 public class DeterminismTests
 {
-    // The yard below as it has always played; encounters, tower defence and replays count on it not changing.
-    const ulong YardHash = 981690726091172983UL;
+    // The yard below as it plays since a capsule resting against a wall stopped walking through it; encounters,
+    // tower defence and replays count on it not changing.
+    const ulong YardHash = 2639180376596039635UL;
 
     /// <summary>Walks a fixed route with <see cref="CharacterController.SimpleMove"/>: east, then north-west.</summary>
     sealed class Route : Component
