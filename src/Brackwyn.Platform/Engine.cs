@@ -15,8 +15,8 @@ public sealed record EngineSetup(SceneCatalog Catalog, string? PreferencesFile, 
 
 /// <summary>
 /// The main loop of one game. <see cref="Frame"/> runs the frame in a fixed order: input poll, fixed physics
-/// steps, start-up hooks due, per-frame hooks, timed sequences due, late per-frame hooks, animation, drawing,
-/// then end-of-frame removals and a requested scene switch.
+/// steps, start-up hooks due, per-frame hooks, timed sequences due, late per-frame hooks, the fall guard,
+/// animation, drawing, then end-of-frame removals and a requested scene switch.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -83,6 +83,7 @@ public sealed class Engine : IDisposable
         Sequences.StepDue();
         Phases.End(FramePhase.Hooks);
         scene.Live.LateUpdate();
+        scene.FallGuard.Check();
         Phases.End(FramePhase.LateHooks);
         scene.Live.Animate();
         Phases.End(FramePhase.Animation);

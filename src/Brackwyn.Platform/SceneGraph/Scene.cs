@@ -16,6 +16,7 @@ public sealed class Scene
         Name = name;
         BuildIndex = buildIndex;
         Lifecycle = new SceneLifecycle(this);
+        FallGuard = new FallGuard(this);
     }
 
     public Engine Engine { get; }
@@ -33,6 +34,7 @@ public sealed class Scene
     /// <summary>False while the scene is being built from data or held as a template library.</summary>
     public bool IsRunning { get; private set; }
     internal SceneLifecycle Lifecycle { get; }
+    internal FallGuard FallGuard { get; }
     internal LiveComponents Live { get; } = new();
     /// <summary>Counts changes of parent anywhere in the scene, so what depends on parents can tell when to look again.</summary>
     internal int HierarchyVersion { get; set; }
