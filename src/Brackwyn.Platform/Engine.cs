@@ -11,6 +11,10 @@ public sealed record EngineSetup(SceneCatalog Catalog, string? PreferencesFile, 
     public string? SettingsFolder { get; init; }
     /// <summary>Folder of content/animators, or null when the game has none.</summary>
     public string? AnimatorFolder { get; init; }
+    /// <summary>Folder of content/audio, or null when the game has no sounds.</summary>
+    public string? AudioFolder { get; init; }
+    /// <summary>Folder of content/terrain (the terrain's settings files), or null when the game has none.</summary>
+    public string? TerrainFolder { get; init; }
 }
 
 /// <summary>
@@ -32,7 +36,8 @@ public sealed class Engine : IDisposable
         Settings = new GameSettings(Preferences);
         Types = ComponentTypes.From(setup.ComponentAssemblies.Append(typeof(Engine).Assembly));
         Templates = new TemplateLibrary(this, setup.TemplateFolder);
-        Animators = new AnimatorLibrary(setup.AnimatorFolder);
+        Content = new ContentReading(setup.AudioFolder, setup.TerrainFolder);
+        Animators = new AnimatorLibrary(setup.AnimatorFolder, Content);
         Sequences = new SequenceScheduler(this);
         Scenes = new SceneSwitcher(this);
         Ads = new BannerAdService(Time);
@@ -50,6 +55,8 @@ public sealed class Engine : IDisposable
     public BannerAdService Ads { get; }
     public TemplateLibrary Templates { get; }
     public AnimatorLibrary Animators { get; }
+    /// <summary>The content folders and sounds that scene data reads through.</summary>
+    public ContentReading Content { get; }
     public HostRequests HostRequests { get; } = new();
     public string? SettingsFolder { get; }
     internal ComponentTypes Types { get; }

@@ -18,5 +18,5 @@ public sealed class HeightMapSettings : UpdatableData, ISceneValue<HeightMapSett
     public float maxHeight => heightMultiplier * heightCurve.Evaluate(1);
 
     /// <summary>A settings file of content/terrain by name, or the settings written out in place.</summary>
-    public static HeightMapSettings FromSceneData(JsonElement data) => TerrainAssets.Read<HeightMapSettings>(data);
+    public static HeightMapSettings FromSceneData(JsonElement data, ContentReading reading) => TerrainAssets.Read<HeightMapSettings>(data, reading);
 }

@@ -23,7 +23,7 @@ public sealed class MeshSettings : UpdatableData, ISceneValue<MeshSettings>, IVa
     /// <summary>World width of a chunk between its two mesh edges.</summary>
     public float meshWorldSize => (numVertsPerLine - 3) * meshScale;
 
-    public static MeshSettings FromSceneData(JsonElement data) => TerrainAssets.Read<MeshSettings>(data);
+    public static MeshSettings FromSceneData(JsonElement data, ContentReading reading) => TerrainAssets.Read<MeshSettings>(data, reading);
 
     /// <summary>Problems a settings file can have that would make the builder fail.</summary>
     public IEnumerable<string> Problems() => Validate().Select(p => $"{p.Field} {p.Message}");

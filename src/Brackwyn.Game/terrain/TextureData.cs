@@ -27,7 +27,7 @@ public sealed class TextureData : UpdatableData, ISceneValue<TextureData>, IVali
         public float textureScale = 1;
     }
 
-    public static TextureData FromSceneData(JsonElement data) => TerrainAssets.Read<TextureData>(data);
+    public static TextureData FromSceneData(JsonElement data, ContentReading reading) => TerrainAssets.Read<TextureData>(data, reading);
 
     public void ApplyToMaterial(Material material)
     {

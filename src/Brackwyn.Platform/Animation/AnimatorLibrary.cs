@@ -7,9 +7,14 @@ namespace Brackwyn.Platform;
 public sealed class AnimatorLibrary
 {
     readonly IReadOnlyDictionary<string, string> files;
+    readonly ContentReading reading;
     readonly Dictionary<string, (AnimatorController? Controller, string? Problem)> loaded = new(StringComparer.Ordinal);
 
-    public AnimatorLibrary(string? folder) => files = NamedFiles.In(folder, ".json");
+    public AnimatorLibrary(string? folder, ContentReading reading)
+    {
+        files = NamedFiles.In(folder, ".json");
+        this.reading = reading;
+    }
 
     public IEnumerable<string> Names => files.Keys;
 
@@ -27,7 +32,7 @@ public sealed class AnimatorLibrary
             return (null, $"there is no animator file \"{name}\" in content/animators (known: {NamedFiles.Listing(files)})");
         try
         {
-            return (ContentFile.ReadValues<AnimatorController>(path), null);
+            return (ContentFile.ReadValues<AnimatorController>(path, reading), null);
         }
         catch (ContentLoadException e)
         {

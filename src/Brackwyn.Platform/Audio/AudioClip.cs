@@ -46,9 +46,9 @@ public sealed class AudioClip : Asset, ISceneValue<AudioClip>
     }
 
     /// <summary>Scene data names a clip of content/audio: "chime".</summary>
-    public static AudioClip FromSceneData(JsonElement value) =>
+    public static AudioClip FromSceneData(JsonElement value, ContentReading reading) =>
         value.ValueKind == JsonValueKind.String
-            ? AudioLibrary.Load(value.GetString()!)
+            ? reading.Audio.Load(value.GetString()!)
             : throw new FormatException("an audio clip is named by a string, the file name in content/audio without \".wav\"");
 
     public override string ToString() => $"{Name} ({Length:0.###} s)";

@@ -1,34 +1,25 @@
 namespace Brackwyn.Platform;
 
 /// <summary>
-/// The clips shipped in content/audio, read once and shared. A name only picks one of the .wav files found in
-/// that folder; it is never turned into a path, so scene data cannot reach other files.
+/// The clips of one engine's content/audio, read once and shared by its scenes. A name only picks one of the .wav
+/// files found in that folder; it is never turned into a path, so scene data cannot reach other files.
 /// </summary>
-public static class AudioLibrary
+public sealed class AudioLibrary
 {
-    static readonly Lock gate = new();
-    static readonly Dictionary<string, AudioClip> loaded = new(StringComparer.Ordinal);
-    static string? folder;
+    readonly Lock gate = new();
+    readonly Dictionary<string, AudioClip> loaded = new(StringComparer.Ordinal);
 
-    /// <summary>The folder searched; by default content/audio of the located content folder.</summary>
-    public static string Folder
-    {
-        get { lock (gate) return folder ??= DefaultFolder(); }
-    }
+    /// <param name="folder">The folder searched, or null when the game has no sounds.</param>
+    public AudioLibrary(string? folder) => Folder = folder;
 
-    static string DefaultFolder()
-    {
-        try { return Path.Combine(ContentFolder.Locate(), "audio"); }
-        catch (DirectoryNotFoundException) { return Path.Combine(AppContext.BaseDirectory, "content", "audio"); }
-    }
+    public string? Folder { get; }
 
-    public static AudioClip Load(string name)
+    public AudioClip Load(string name)
     {
-        var dir = Folder;
         lock (gate)
         {
             if (loaded.TryGetValue(name, out var clip)) return clip;
-            var files = NamedFiles.In(dir, ".wav");
+            var files = NamedFiles.In(Folder, ".wav");
             if (!files.TryGetValue(name, out var file))
                 throw new FormatException($"there is no sound \"{name}\" in content/audio (known: {NamedFiles.Listing(files)})");
             byte[] bytes;

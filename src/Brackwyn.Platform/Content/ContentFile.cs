@@ -40,14 +40,14 @@ public static class ContentFile
     }
 
     /// <summary>A file that holds the fields of a <typeparamref name="T"/> (settings, animators), read as scene data is.</summary>
-    public static T ReadValues<T>(string path) where T : class, new()
+    public static T ReadValues<T>(string path, ContentReading reading) where T : class, new()
     {
         using var document = ReadJson(path);
-        return ValueReader.Read<T>(document.RootElement, Label(path));
+        return ValueReader.Read<T>(document.RootElement, Label(path), reading);
     }
 
     /// <summary>The fields of a <typeparamref name="T"/> written in place; problems are named under <paramref name="label"/>.</summary>
-    public static T ReadValues<T>(JsonElement data, string label) where T : class, new() => ValueReader.Read<T>(data, label);
+    public static T ReadValues<T>(JsonElement data, string label, ContentReading reading) where T : class, new() => ValueReader.Read<T>(data, label, reading);
 
     /// <summary>The problems of a refused file in one sentence each, for a reader that reports in one message.</summary>
     public static string Words(ContentLoadException e) => string.Join("; ", e.Problems);

@@ -15,7 +15,7 @@ internal sealed class SceneReader : ValueReader
     readonly Engine engine;
     readonly Scene scene;
 
-    SceneReader(Engine engine, string file, Scene scene) : base(file)
+    SceneReader(Engine engine, string file, Scene scene) : base(file, engine.Content)
     {
         this.engine = engine;
         this.scene = scene;

@@ -8,12 +8,13 @@ namespace Brackwyn.Platform;
 
 /// <summary>
 /// A type that reads itself from scene data (a curve from its keys, a sound from its name). Every content
-/// reader finds it through this declaration, so the compiler sees it and so does a newcomer.
+/// reader finds it through this declaration, so the compiler sees it and so does a newcomer. A value that names
+/// a file finds it through the engine's <see cref="ContentReading"/>.
 /// </summary>
 public interface ISceneValue<TSelf> where TSelf : ISceneValue<TSelf>
 {
     /// <summary>The value written in <paramref name="data"/>; a <see cref="FormatException"/> says in words what is wrong.</summary>
-    static abstract TSelf FromSceneData(JsonElement data);
+    static abstract TSelf FromSceneData(JsonElement data, ContentReading reading);
 }
 
 /// <summary>
@@ -22,10 +23,10 @@ public interface ISceneValue<TSelf> where TSelf : ISceneValue<TSelf>
 /// </summary>
 public static class SceneValues
 {
-    static readonly ConcurrentDictionary<Type, Func<JsonElement, object>?> ownReaders = new();
+    static readonly ConcurrentDictionary<Type, Func<JsonElement, ContentReading, object>?> ownReaders = new();
 
     /// <summary>Reads a value of a leaf type; false when <paramref name="type"/> is not one (arrays, records, references).</summary>
-    public static bool TryRead(Type type, JsonElement value, out object? result)
+    public static bool TryRead(Type type, JsonElement value, ContentReading reading, out object? result)
     {
         result = null;
         if (type == typeof(string)) result = value.ValueKind == JsonValueKind.String ? value.GetString() : throw Expected("a string", value);
@@ -40,7 +41,7 @@ public static class SceneValues
         else if (type == typeof(Vector4)) { var f = Numbers(value, 4, 4); result = new Vector4(f[0], f[1], f[2], f[3]); }
         else if (type == typeof(Quaternion)) result = Rotation(value);
         else if (type == typeof(Color)) result = Colour(value);
-        else if (OwnReader(type) is { } own) result = own(value);
+        else if (OwnReader(type) is { } own) result = own(value, reading);
         else return false;
         return true;
     }
@@ -113,11 +114,11 @@ public static class SceneValues
 
     public static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    static Func<JsonElement, object>? OwnReader(Type type) => ownReaders.GetOrAdd(type, t =>
+    static Func<JsonElement, ContentReading, object>? OwnReader(Type type) => ownReaders.GetOrAdd(type, t =>
         !t.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ISceneValue<>) && i.GenericTypeArguments[0] == t)
             ? null
             : typeof(SceneValues).GetMethod(nameof(ReadOwn), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(t).CreateDelegate<Func<JsonElement, object>>());
+                .MakeGenericMethod(t).CreateDelegate<Func<JsonElement, ContentReading, object>>());
 
-    static object ReadOwn<T>(JsonElement data) where T : ISceneValue<T> => T.FromSceneData(data)!;
+    static object ReadOwn<T>(JsonElement data, ContentReading reading) where T : ISceneValue<T> => T.FromSceneData(data, reading)!;
 }

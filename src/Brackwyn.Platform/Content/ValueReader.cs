@@ -13,15 +13,20 @@ internal class ValueReader
     readonly List<Action> deferred = new();
     readonly List<Action> validations = new();
 
-    protected ValueReader(string file) => File = file;
+    protected ValueReader(string file, ContentReading reading)
+    {
+        File = file;
+        Reading = reading;
+    }
 
     protected string File { get; }
+    protected ContentReading Reading { get; }
     protected List<ContentProblem> Problems { get; } = new();
 
     /// <summary>The fields of a <typeparamref name="T"/> written as one JSON object.</summary>
-    public static T Read<T>(JsonElement data, string label) where T : class, new()
+    public static T Read<T>(JsonElement data, string label, ContentReading reading) where T : class, new()
     {
-        var reader = new ValueReader(label);
+        var reader = new ValueReader(label, reading);
         T? result = null;
         // Straight to the fields: a type that reads itself from scene data (a settings asset) comes here from its own reader.
         reader.ReadRecord(typeof(T), data, new Where(null, null, null), v => result = (T?)v);
@@ -58,7 +63,7 @@ internal class ValueReader
         if (value.ValueKind == JsonValueKind.Null && (!type.IsValueType || nullable is not null)) { set(null); return; }
         try
         {
-            if (SceneValues.TryRead(type, value, out var result)) { set(result); return; }
+            if (SceneValues.TryRead(type, value, Reading, out var result)) { set(result); return; }
         }
         catch (FormatException e)
         {

@@ -47,7 +47,7 @@ public sealed class Curve : ISceneValue<Curve>
     /// Reads a list of keys, each [time, value] or [time, value, inTangent, outTangent] or
     /// { "time", "value", "inTangent", "outTangent" }.
     /// </summary>
-    public static Curve FromSceneData(JsonElement data)
+    public static Curve FromSceneData(JsonElement data, ContentReading reading)
     {
         if (data.ValueKind != JsonValueKind.Array) throw new FormatException("a curve is a list of keys such as [[0, 0], [1, 1, 2, 0]]");
         var list = new List<CurveKey>();

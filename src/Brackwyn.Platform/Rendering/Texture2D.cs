@@ -33,11 +33,11 @@ public sealed class Texture2D : Asset, ISceneValue<Texture2D>
     public void Apply() => Version++;
 
     /// <summary>Scene data writes a texture as the recipe of a <see cref="TexturePainter"/>, painted while the file is read.</summary>
-    public static Texture2D FromSceneData(System.Text.Json.JsonElement data)
+    public static Texture2D FromSceneData(System.Text.Json.JsonElement data, ContentReading reading)
     {
         try
         {
-            return ContentFile.ReadValues<TexturePainter>(data, "the texture").Paint();
+            return ContentFile.ReadValues<TexturePainter>(data, "the texture", reading).Paint();
         }
         catch (ContentLoadException e)
         {

@@ -35,7 +35,7 @@ public sealed class Gradient : Asset, ISceneValue<Gradient>
         return keys[^1].Color;
     }
 
-    public static Gradient FromSceneData(JsonElement value)
+    public static Gradient FromSceneData(JsonElement value, ContentReading reading)
     {
         if (value.ValueKind != JsonValueKind.Array) throw new FormatException("a gradient is a list of { \"time\": 0..1, \"color\": colour } keys");
         var keys = new List<GradientKey>();

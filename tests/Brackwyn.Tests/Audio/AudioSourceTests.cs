@@ -74,7 +74,7 @@ public class AudioSourceTests
     public void Clips_named_in_scene_data_come_from_content_audio_and_an_unknown_name_is_refused()
     {
         const string scene = """{ "objects": [ { "name": "Speaker", "components": [ { "type": "AudioSource", "playOnAwake": false, "clip": "NAME" } ] } ] }""";
-        using var game = HeadlessGame.With([SceneEntry.FromJson("Good", scene.Replace("NAME", "chime")), SceneEntry.FromJson("Bad", scene.Replace("NAME", "../chime"))]).Start("Good");
+        using var game = HeadlessGame.With([SceneEntry.FromJson("Good", scene.Replace("NAME", "chime")), SceneEntry.FromJson("Bad", scene.Replace("NAME", "../chime"))], audioFolder: HeadlessGame.ShippedAudio).Start("Good");
         var clip = game.Component<AudioSource>("Speaker").clip!;
         Assert.Equal(("chime", 22050, 1), (clip.Name, clip.Frequency, clip.Channels));
         Assert.Equal(0.6f, clip.Length, 2);

@@ -5,22 +5,19 @@ using Brackwyn.Tests.Support;
 
 namespace Brackwyn.Tests.Audio;
 
-/// <summary>Broken sound files in content/audio: the scene that names one is refused with the file and the field, and the game goes on.</summary>
+/// <summary>Broken sound files in the audio folder: the scene that names one is refused with the file and the field, and the game goes on.</summary>
 public sealed class SoundFileTests : IDisposable
 {
-    // The tests' own copy of the content, beside the test program; each case adds one file of its own and takes it away.
-    static readonly string AudioFolder = Path.Combine(AppContext.BaseDirectory, "content", "audio");
-    readonly string name = "broken-" + Guid.NewGuid().ToString("N")[..8];
+    // Each case has an audio folder of its own, so no other test ever meets its broken file.
+    readonly string audioFolder = Directory.CreateTempSubdirectory("brackwyn-audio-").FullName;
+    const string name = "broken";
 
-    string FilePath => Path.Combine(AudioFolder, name + ".wav");
+    string FilePath => Path.Combine(audioFolder, name + ".wav");
 
-    public void Dispose()
-    {
-        if (File.Exists(FilePath) || new FileInfo(FilePath).LinkTarget is not null) File.Delete(FilePath);
-    }
+    public void Dispose() => Directory.Delete(audioFolder, recursive: true);
 
     /// <summary>A RIFF file of a format chunk and a data chunk, each with the size it claims.</summary>
-    static byte[] Wave(int format = 1, int channels = 1, int rate = 22050, int bits = 16, int? fmtClaim = null, int? dataClaim = null, int dataBytes = 4, bool dataFirst = false)
+    internal static byte[] Wave(int format = 1, int channels = 1, int rate = 22050, int bits = 16, int? fmtClaim = null, int? dataClaim = null, int dataBytes = 4, bool dataFirst = false)
     {
         var fmt = new MemoryStream();
         var w = new BinaryWriter(fmt);
@@ -70,7 +67,7 @@ public sealed class SoundFileTests : IDisposable
 
         Unreadable.AsPlainUser(() =>
         {
-            using var game = HeadlessGame.With([SceneEntry.FromCode("Running", _ => { }), SceneEntry.FromJson("Loud", scene)]).Start();
+            using var game = HeadlessGame.With([SceneEntry.FromCode("Running", _ => { }), SceneEntry.FromJson("Loud", scene)], audioFolder: audioFolder).Start();
             game.Engine.Scenes.Load("Loud");
             game.Step(2);
 

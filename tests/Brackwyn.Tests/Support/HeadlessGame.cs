@@ -21,9 +21,15 @@ public sealed class HeadlessGame : IDisposable
         Engine = new Engine(setup);
     }
 
-    /// <summary>A game over scenes given in code (or JSON), with an in-memory store unless a file is named.</summary>
-    public static HeadlessGame With(IEnumerable<SceneEntry> scenes, string? preferencesFile = null, float frameTime = 0.02f) =>
-        new(new EngineSetup(new SceneCatalog(scenes), preferencesFile, new DebugLog(echoToConsole: false), [GameAssembly.Instance]), frameTime);
+    /// <summary>
+    /// A game over scenes given in code (or JSON), with an in-memory store unless a file is named; the sounds its
+    /// scenes name come from <paramref name="audioFolder"/> (none without one).
+    /// </summary>
+    public static HeadlessGame With(IEnumerable<SceneEntry> scenes, string? preferencesFile = null, float frameTime = 0.02f, string? audioFolder = null) =>
+        new(new EngineSetup(new SceneCatalog(scenes), preferencesFile, new DebugLog(echoToConsole: false), [GameAssembly.Instance]) { AudioFolder = audioFolder }, frameTime);
+
+    /// <summary>The shipped sounds, for games built in code that name them.</summary>
+    public static string ShippedAudio => Path.Combine(ContentFolder.Locate(), "audio");
 
     /// <summary>A game over the shipped content folder.</summary>
     public static HeadlessGame FromContent(string? preferencesFile = null, float frameTime = 0.02f) =>

@@ -6,7 +6,7 @@ namespace Brackwyn.Tests.Ui;
 public class GradientTests
 {
     static readonly Gradient RedYellowGreen = Gradient.FromSceneData(JsonDocument.Parse(
-        """[{ "time": 1, "color": "#00FF00" }, { "time": 0.2, "color": "#FF0000" }, { "time": 0.6, "color": [1, 1, 0, 0.5] }]""").RootElement);
+        """[{ "time": 1, "color": "#00FF00" }, { "time": 0.2, "color": "#FF0000" }, { "time": 0.6, "color": [1, 1, 0, 0.5] }]""").RootElement, ContentReading.WithoutFolders());
 
     [Theory]
     [InlineData(-1f, 1f, 0f, 0f, 1f)]
@@ -35,7 +35,7 @@ public class GradientTests
     [InlineData("""[{ "time": 0, "color": "#FFFFFF" }, { "time": 1.5, "color": "#FFFFFF" }]""", "gradient key 1 has the time 1.5, outside 0 to 1")]
     public void Bad_scene_data_says_which_key_is_wrong(string json, string message)
     {
-        var e = Assert.Throws<FormatException>(() => Gradient.FromSceneData(JsonDocument.Parse(json).RootElement));
+        var e = Assert.Throws<FormatException>(() => Gradient.FromSceneData(JsonDocument.Parse(json).RootElement, ContentReading.WithoutFolders()));
         Assert.StartsWith(message, e.Message);
     }
 }

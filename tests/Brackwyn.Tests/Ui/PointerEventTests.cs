@@ -110,7 +110,7 @@ public class PointerEventTests
                     { "type": "UiRect", "size": [200, 80] },
                     { "type": "UiButton", "onClick": [ { "object": "Speaker", "component": "AudioSource", "method": "METHOD" } ] } ] } ] } ] }
         """;
-        using var game = HeadlessGame.With([SceneEntry.FromJson("Good", scene.Replace("METHOD", "Play")), SceneEntry.FromJson("Bad", scene.Replace("METHOD", "Ply"))]).Start("Good");
+        using var game = HeadlessGame.With([SceneEntry.FromJson("Good", scene.Replace("METHOD", "Play")), SceneEntry.FromJson("Bad", scene.Replace("METHOD", "Ply"))], audioFolder: HeadlessGame.ShippedAudio).Start("Good");
         game.Click("Canvas/Button");
         Assert.True(game.Component<AudioSource>("Speaker").IsPlaying);
         Assert.False(game.Engine.Start("Bad"));
