@@ -5,9 +5,15 @@ public static class DataFolder
 {
     public const string PreferencesVariable = "BRACKWYN_PREFS";
 
-    /// <summary>$XDG_DATA_HOME/brackwyn, else ~/.local/share/brackwyn.</summary>
+    /// <summary>
+    /// $XDG_DATA_HOME/brackwyn, else ~/.local/share/brackwyn; on Windows %APPDATA%\Brackwyn and on macOS
+    /// ~/Library/Application Support/Brackwyn, where players of those systems look for a game's files.
+    /// </summary>
     public static string Default()
     {
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Brackwyn");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Brackwyn");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
             ? xdg

@@ -13,15 +13,18 @@ public static class DesktopProgram
     /// Runs the program with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are
     /// removed. The user data folder always points at <paramref name="dataFolder"/> so runs never touch the real one.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, string dataFolder, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    public static Result Run(IEnumerable<string> args, string dataFolder, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60) =>
+        RunFile(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [AssemblyPath, .. args], dataFolder, environment, timeoutSeconds);
+
+    /// <summary>Runs any program (an unpacked release, say) the same way, in <paramref name="dataFolder"/>.</summary>
+    public static Result RunFile(string program, IEnumerable<string> args, string dataFolder, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = dataFolder,
         };
-        start.ArgumentList.Add(AssemblyPath);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["XDG_DATA_HOME"] = dataFolder;
         start.Environment.Remove("BRACKWYN_PREFS");
@@ -36,7 +39,7 @@ public static class DesktopProgram
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop program did not finish within {timeoutSeconds} s.");
+            throw new TimeoutException($"{Path.GetFileName(program)} did not finish within {timeoutSeconds} s.");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }

@@ -87,6 +87,7 @@ public class ShippedScenesTests
                 game.Step();
                 // Nothing to resume on a fresh store.
                 Assert.False(game.Object("Canvas/ContinueButton").ActiveSelf);
+                Assert.Equal($"v{GameVersion.Text}", game.Component<UiText>("Canvas/Version").text);
                 game.Click("Canvas/NewGameButton");
                 game.RunFor(0.75f);
                 // Half-way through the fade to black.
