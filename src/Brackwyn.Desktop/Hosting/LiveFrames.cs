@@ -13,16 +13,19 @@ namespace Brackwyn.Desktop.Hosting;
 internal sealed class LiveFrames(HostMenus menus, KeyBindings bindings, SceneTour? tour, bool gyro) : FrameSource
 {
     readonly InputReader input = new(gyro, bindings);
+    readonly PadPresence pads = new();
 
     public override RecordedFrame? Next(Engine engine, float measuredSeconds)
     {
         var screen = InputReader.RenderSize();
         var mouse = InputReader.PointerOnScreen(screen);
         var keyboard = KeyboardFrame.Read();
+        pads.Update(engine.Log);
         var pad = GamepadFrame.Read();
-        var menuInput = MenuInput.From(new(mouse.X, screen.Y - mouse.Y), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), keyboard, pad, bindings);
+        var gameBack = GameBack.Of(engine.Input, menus.CoverTheGame);
+        var menuInput = MenuInput.From(new(mouse.X, screen.Y - mouse.Y), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), keyboard, pad, bindings, gameBack);
         if (menus.Update(engine.Time, screen, menuInput, engine.Settings, engine.HostRequests)) return null;
-        var snapshot = input.Read(keyboard, pad, gameHasInput: !menus.CoverTheGame, engine.Input.FocusedButton is not null, measuredSeconds);
+        var snapshot = input.Read(keyboard, pad, gameHasInput: !menus.CoverTheGame, engine.Input.FocusedButton is not null, measuredSeconds, gameBack);
         if (tour is not null) snapshot = tour.Input(snapshot);
         return new RecordedFrame(measuredSeconds, menus.CoverTheGame, snapshot);
     }

@@ -40,7 +40,7 @@ internal sealed class InputReader
     public static Vector2 RenderSize() => new(GetRenderWidth(), GetRenderHeight());
 
     /// <summary>What the game sees this frame; while a host menu is open it sees no pointer and no keys.</summary>
-    public InputSnapshot Read(KeyboardFrame keyboard, GamepadFrame pad, bool gameHasInput, bool buttonFocused, float realSeconds)
+    public InputSnapshot Read(KeyboardFrame keyboard, GamepadFrame pad, bool gameHasInput, bool buttonFocused, float realSeconds, GameBack gameBack = default)
     {
         var size = RenderSize();
         if (!gameHasInput)
@@ -51,7 +51,7 @@ internal sealed class InputReader
         }
         if (WentDown(keyboard, GameActions.Gyroscope)) gyro = gyro is null ? new GyroEmulator() : null;
         gyro?.Turn(Axis(keyboard, GameActions.TiltRight, GameActions.TiltLeft), Axis(keyboard, GameActions.TiltDown, GameActions.TiltUp), realSeconds);
-        var keys = GameKeys(keyboard, pad, buttonFocused, bindings);
+        var keys = GameKeys(keyboard, pad, buttonFocused, bindings, gameBack.ByPad);
         var pointer = PointerOnScreen(size);
         var left = IsMouseButtonDown(MouseButton.Left);
         var ctrl = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
@@ -70,19 +70,22 @@ internal sealed class InputReader
             RightStick = pad.RightStick,
             FocusStep = FocusStep(pad),
             PressFocused = buttonFocused && pad.WentDown(PadButton.A),
+            Back = gameBack.ByEscape && keyboard.WentDown(KeyboardKey.Escape) || gameBack.ByPad && pad.WentDown(PadButton.B),
         };
     }
 
     /// <summary>
     /// The game's keys held this frame: what each bound key or pad button stands for (jump is Space, crawl C).
-    /// While the d-pad has put the focus on a button, the pad's A is kept for pressing it.
+    /// While the d-pad has put the focus on a button, the pad's A is kept for pressing it, and while the game
+    /// has a way back the pad's B is kept for that. Enter, which presses the focused button, is always the game's.
     /// </summary>
-    public static HashSet<Key> GameKeys(KeyboardFrame keyboard, GamepadFrame pad, bool buttonFocused, KeyBindings? bindings = null)
+    public static HashSet<Key> GameKeys(KeyboardFrame keyboard, GamepadFrame pad, bool buttonFocused, KeyBindings? bindings = null, bool padGoesBack = false)
     {
         bindings ??= KeyBindings.Defaults;
         var keys = new HashSet<Key>();
         bool KeyHeld(Key key) => keyboard.Held(KeyMap.ToRaylib(key));
-        bool PadHeld(PadButton button) => pad.Held(button) && !(buttonFocused && button == PadButton.A);
+        bool PadHeld(PadButton button) => pad.Held(button) && !(buttonFocused && button == PadButton.A) && !(padGoesBack && button == PadButton.B);
+        if (keyboard.Held(KeyboardKey.Enter) || keyboard.Held(KeyboardKey.KpEnter)) keys.Add(Key.Enter);
         foreach (var action in GameActions.All)
         {
             if (action.ForHost) continue;

@@ -11,7 +11,7 @@ public enum MenuCommand { Pause, Help, Back, Up, Down, Left, Right, Activate }
 /// <summary>
 /// One frame of input for the host's menus: the mouse (top-left coordinates) and the commands of the keys
 /// and the pad. The pause and help keys are the player's bindings (Escape and the pad's Start, F1 or H by
-/// default); inside a menu the arrows or the d-pad move the focus and change a value, Enter or A chooses,
+/// default); inside a menu the arrows or the d-pad move the focus and change a value (Tab and Shift+Tab move it too), Enter, Space or A chooses,
 /// Escape or the pad's B goes back. <see cref="Keys"/> keeps the frame's keyboard for a rebinding to read.
 /// </summary>
 internal sealed record MenuInput(Vector2 Mouse, bool MousePressed, bool MouseReleased, IReadOnlySet<MenuCommand> Commands)
@@ -21,7 +21,8 @@ internal sealed record MenuInput(Vector2 Mouse, bool MousePressed, bool MouseRel
     public KeyboardFrame Keys { get; init; } = KeyboardFrame.Empty;
     public GamepadFrame Pad { get; init; } = GamepadFrame.None;
 
-    public static MenuInput From(Vector2 mouse, bool mousePressed, bool mouseReleased, KeyboardFrame keys, GamepadFrame pad, KeyBindings? bindings = null)
+    /// <summary>The commands of this frame; Escape and the pad's B are left to the game while it goes back with them (<see cref="GameBack"/>).</summary>
+    public static MenuInput From(Vector2 mouse, bool mousePressed, bool mouseReleased, KeyboardFrame keys, GamepadFrame pad, KeyBindings? bindings = null, GameBack gameBack = default)
     {
         bindings ??= KeyBindings.Defaults;
         var commands = new HashSet<MenuCommand>();
@@ -29,14 +30,19 @@ internal sealed record MenuInput(Vector2 Mouse, bool MousePressed, bool MouseRel
         bool WentDown(GameAction action) =>
             bindings.Held(action, k => keys.WentDown(KeyMap.ToRaylib(k)), b => pad.WentDown(b))
             || bindings.FreeExtras(action).Any(k => keys.WentDown(KeyMap.ToRaylib(k)));
-        When(WentDown(GameActions.Pause), MenuCommand.Pause);
+        var escape = keys.WentDown(KeyboardKey.Escape);
+        var escapeIsTheGames = escape && gameBack.ByEscape;
+        var escapePauses = bindings.KeyOf(GameActions.Pause) == Key.Escape;
+        var tab = keys.WentDown(KeyboardKey.Tab);
+        var shift = keys.Held(KeyboardKey.LeftShift) || keys.Held(KeyboardKey.RightShift);
+        When(WentDown(GameActions.Pause) && !(escapeIsTheGames && escapePauses), MenuCommand.Pause);
         When(WentDown(GameActions.Help), MenuCommand.Help);
-        When(pad.WentDown(PadButton.B) || keys.WentDown(KeyboardKey.Escape) && bindings.KeyOf(GameActions.Pause) != Key.Escape, MenuCommand.Back);
-        When(keys.WentDown(KeyboardKey.Up) || pad.WentDown(PadButton.Up), MenuCommand.Up);
-        When(keys.WentDown(KeyboardKey.Down) || pad.WentDown(PadButton.Down), MenuCommand.Down);
+        When(pad.WentDown(PadButton.B) && !gameBack.ByPad || escape && !escapeIsTheGames && !escapePauses, MenuCommand.Back);
+        When(keys.WentDown(KeyboardKey.Up) || pad.WentDown(PadButton.Up) || tab && shift, MenuCommand.Up);
+        When(keys.WentDown(KeyboardKey.Down) || pad.WentDown(PadButton.Down) || tab && !shift, MenuCommand.Down);
         When(keys.WentDown(KeyboardKey.Left) || pad.WentDown(PadButton.Left), MenuCommand.Left);
         When(keys.WentDown(KeyboardKey.Right) || pad.WentDown(PadButton.Right), MenuCommand.Right);
-        When(keys.WentDown(KeyboardKey.Enter) || keys.WentDown(KeyboardKey.KpEnter) || pad.WentDown(PadButton.A), MenuCommand.Activate);
+        When(keys.WentDown(KeyboardKey.Enter) || keys.WentDown(KeyboardKey.KpEnter) || keys.WentDown(KeyboardKey.Space) || pad.WentDown(PadButton.A), MenuCommand.Activate);
         return new MenuInput(mouse, mousePressed, mouseReleased, commands) { Keys = keys, Pad = pad };
     }
 }

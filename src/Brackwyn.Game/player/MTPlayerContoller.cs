@@ -110,6 +110,9 @@ public sealed class MTPlayerContoller : Component
             else if (Mode == ControllerMode.Play && keysOpenRing) SetMode(ControllerMode.Transform);
         }
 
+        // Escape or the pad's B closes the ring without a choice.
+        if (Mode == ControllerMode.Menu && Input.BackPressed) CloseTransformRingMenu();
+
         // While the menu is open, touches and clicks belong to it, and so does the press that closed it.
         if (Mode > ControllerMode.Transform || menuChoiceFrame == Time.FrameCount) return;
 

@@ -64,10 +64,25 @@ public class RingMenuMB : Component
     {
         var elements = Data?.Elements ?? [];
         if (elements.Length == 0) return;
-        var index = SelectedIndex(Input.PointerPosition - ScreenPosition(), elements.Length);
+        var pointed = SelectedIndex(Input.PointerPosition - ScreenPosition(), elements.Length);
+        var index = KeyedIndex(pointed, elements.Length) ?? pointed;
         for (var i = 0; i < Pieces.Length; i++)
             if (Pieces[i].CakePiece is { } cake) cake.color = i == index ? Highlighted : Resting;
-        if (Input.PointerWentDown) Choose(elements[index]);
+        if (Input.PointerWentDown) Choose(elements[pointed]);
+        else if (Input.FocusPress) Choose(elements[index]);
+    }
+
+    // The keyboard and the pad choose too: the focus keys go round the ring (forward is clockwise), the left
+    // stick points at a wedge, and the focus press takes it. Moving the pointer hands the choice back to it.
+    int? keyed;
+
+    int? KeyedIndex(int pointed, int count)
+    {
+        Input.TakeFocusKeys(this);
+        if (Input.PointerDelta != default) keyed = null;
+        if (Input.LeftStick.Length() > 0.5f) keyed = SelectedIndex(Input.LeftStick, count);
+        if (Input.FocusMove != 0) keyed = ((keyed ?? pointed) - Input.FocusMove + count) % count;
+        return keyed;
     }
 
     /// <summary>The wedge that owns the direction <paramref name="fromCentre"/>: wedge i spans step × i ± step / 2.</summary>

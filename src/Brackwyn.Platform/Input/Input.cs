@@ -59,9 +59,32 @@ public sealed class Input
     public Vector2 RightStick => current.RightStick;
     internal int FocusStep => current.FocusStep;
     internal bool PressFocused => current.PressFocused;
+    /// <summary>Escape or the pad's B asked to go back this frame (the host sends it only while <see cref="CanGoBack"/>).</summary>
+    public bool BackPressed => current.Back;
+    internal readonly UiFocus Focus = new();
+    internal bool focusDropRequested;
 
-    /// <summary>The button a gamepad has moved the focus to, or null; drawn with a ring and clicked by the pad.</summary>
+    /// <summary>The button the keyboard or a gamepad has moved the focus to, or null; drawn with a ring and pressed by Enter, Space or the pad's A.</summary>
     public UiButton? FocusedButton { get; internal set; }
+
+    /// <summary>A button marked as the way back can be reached, so Escape or the pad's B presses it (the host then keeps them from its pause menu).</summary>
+    public bool CanGoBack { get; internal set; }
+    /// <summary>That way back closes a panel (not a whole screen's Back), so Escape takes it rather than pausing.</summary>
+    public bool BackClosesPanel { get; internal set; }
+
+    /// <summary>This frame's focus keys, for a menu that took them (<see cref="TakeFocusKeys"/>): -1, 0 or +1, and a press.</summary>
+    public int FocusMove { get; internal set; }
+    public bool FocusPress { get; internal set; }
+    internal Component? FocusKeysTaker { get; set; }
+
+    /// <summary>
+    /// A menu or card of its own (the body ring, an intro card) reads the focus keys and the way back while it
+    /// is shown, called each frame; meanwhile the buttons' focus and the shortcuts beneath it wait.
+    /// </summary>
+    public void TakeFocusKeys(Component menu) => FocusKeysTaker = menu;
+
+    /// <summary>Steering the creature lets the focus go, so the pad's A jumps again; a panel that opens takes it back.</summary>
+    public void DropFocus() => focusDropRequested = true;
 
     /// <summary>
     /// "Horizontal" (A/D, Left/Right) and "Vertical" (S/W, Down/Up) read -1, 0 or 1 at once, without easing,

@@ -27,4 +27,6 @@ public sealed record InputSnapshot
     public int FocusStep { get; init; }
     /// <summary>Clicks the focused button (a pad's face button).</summary>
     public bool PressFocused { get; init; }
+    /// <summary>Presses the way back of the panel on top (Escape or a pad's B, when the game has one).</summary>
+    public bool Back { get; init; }
 }

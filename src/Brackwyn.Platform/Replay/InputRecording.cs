@@ -158,6 +158,7 @@ public sealed class InputRecording
         if (i.RightStick != default) o["right"] = Pair(i.RightStick);
         if (i.FocusStep != 0) o["focus"] = i.FocusStep;
         if (i.PressFocused) o["press"] = true;
+        if (i.Back) o["back"] = true;
         return o;
     }
 
@@ -188,6 +189,7 @@ public sealed class InputRecording
             RightStick = ReadPair(o["right"]) ?? default,
             FocusStep = o["focus"]?.GetValue<int>() ?? 0,
             PressFocused = o["press"]?.GetValue<bool>() ?? false,
+            Back = o["back"]?.GetValue<bool>() ?? false,
         };
         return new RecordedFrame(seconds, o["stopped"]?.GetValue<bool>() ?? false, input);
     }

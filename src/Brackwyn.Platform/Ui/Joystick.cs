@@ -61,6 +61,12 @@ public sealed class Joystick : PointerHandler
         PlaceHandle();
     }
 
+    // Walking with the keys or the pad is playing: the focus on the buttons lets go, so the pad's A jumps again.
+    protected override void OnUpdate()
+    {
+        if (followsKeys && pointer is null && Throw() != Vector2.Zero) Input.DropFocus();
+    }
+
     protected override void OnLateUpdate() => PlaceHandle();
 
     void Follow(Vector2 screenPoint)

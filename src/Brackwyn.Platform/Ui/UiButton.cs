@@ -7,6 +7,8 @@ public sealed class UiButton : Component
     public bool interactable = true;
     /// <summary>A key that clicks the button too, so a desktop player need not reach for the mouse.</summary>
     public Key? shortcut;
+    /// <summary>The way back of its panel (Close, Back, an intro card): Escape or a pad's B presses it while it can be reached.</summary>
+    public bool back;
 
     internal int? pressedBy;
 

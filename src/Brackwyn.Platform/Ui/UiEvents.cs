@@ -11,8 +11,10 @@ internal static class UiEvents
     public static void Dispatch(Scene scene, Input input)
     {
         input.PointerOverUi = false;
-        ClickShortcuts(scene, input);
-        UiFocus.Update(scene, input);
+        // A menu or card that took the focus keys has them alone: Space does not jump beneath an intro card.
+        var keysTaken = input.FocusKeysTaker is { IsActiveAndEnabled: true };
+        var (tookSpace, tookEnter) = ClickShortcuts(scene, input, keysTaken);
+        input.Focus.Update(scene, input, tookSpace, tookEnter);
         if (input.TouchCount > 0)
         {
             foreach (var touch in input.Touches)
@@ -40,11 +42,19 @@ internal static class UiEvents
         return false;
     }
 
-    static void ClickShortcuts(Scene scene, Input input)
+    /// <summary>Clicks the buttons whose key went down; says whether Space or Enter was one, so it does not press the focus too.</summary>
+    static (bool Space, bool Enter) ClickShortcuts(Scene scene, Input input, bool focusKeysTaken)
     {
+        var (space, enter) = (false, false);
         foreach (var button in scene.FindComponents<UiButton>())
+        {
             // A key presses what a tap could: nothing under a panel, the paused map, or not yet shown.
-            if (button.shortcut is Key key && input.GetKeyDown(key) && UiReach.CanReach(button)) button.Click();
+            if (button.shortcut is not Key key || !input.GetKeyDown(key) || focusKeysTaken && UiFocus.IsFocusKey(key) || !UiReach.CanReach(button)) continue;
+            button.Click();
+            space |= key == Key.Space;
+            enter |= key == Key.Enter;
+        }
+        return (space, enter);
     }
 
     static void Down(Scene scene, Input input, PointerEvent e)

@@ -1,33 +1,149 @@
 namespace Brackwyn.Platform;
 
 /// <summary>
-/// Moves a focus among the buttons on screen for a player with a gamepad: the next or previous step goes
-/// through the buttons that can be clicked in reading order (top to bottom, then left to right), and the
-/// press clicks the focused one. A press of the pointer hands control back to the pointer and drops the focus.
+/// The focus of a player on the keyboard or a gamepad. It walks only the buttons a tap could reach
+/// (<see cref="UiReach"/>), the panel on top first and then in reading order (top to bottom, left to right),
+/// and the press clicks the focused one. A screen opens with its first button focused; a panel that opens
+/// takes the focus, and when the focused button goes (its panel closed or covered) the focus comes back to the
+/// button that had it before, or else the first. A pointer press, or steering the creature, lets it go until
+/// a panel next opens. The keys: Tab (Shift: back), the arrows where no on-screen stick follows them, the
+/// pad's d-pad; Enter, Space (where it is no button's own key) or the pad's A press; Escape or the pad's B
+/// press the back button of the panel on top.
 /// </summary>
-internal static class UiFocus
+internal sealed class UiFocus
 {
-    public static void Update(Scene scene, Input input)
+    readonly List<UiButton> reachable = new();
+    readonly List<UiButton> before = new();
+    readonly List<UiButton> appeared = new();
+    // The buttons that had the focus, the latest last.
+    readonly List<UiButton> history = new();
+    readonly UiHits hits = new();
+    Scene? scene;
+
+    public void Update(Scene scene, Input input, bool shortcutTookSpace, bool shortcutTookEnter)
     {
-        if (input.PointerWentDown || UiEvents.AnyTouch(input, TouchPhase.Began)) input.FocusedButton = null;
-        if (input.FocusStep == 0 && !input.PressFocused) return;
-        var buttons = Clickable(scene, input);
-        var at = input.FocusedButton is { } focused ? buttons.IndexOf(focused) : -1;
-        if (at < 0) input.FocusedButton = null;
-        if (input.FocusStep != 0 && buttons.Count > 0)
+        if (!ReferenceEquals(scene, this.scene))
         {
-            var next = at < 0 ? (input.FocusStep > 0 ? 0 : buttons.Count - 1) : ((at + input.FocusStep) % buttons.Count + buttons.Count) % buttons.Count;
-            input.FocusedButton = buttons[next];
+            this.scene = scene;
+            reachable.Clear();
+            history.Clear();
+            input.FocusedButton = null;
         }
-        if (input.PressFocused) input.FocusedButton?.Click();
+        if (input.PointerWentDown || AnyTouchBegan(input) || input.focusDropRequested) input.FocusedButton = null;
+        input.focusDropRequested = false;
+
+        before.Clear();
+        before.AddRange(reachable);
+        Reachable(scene, input);
+        appeared.Clear();
+        foreach (var b in reachable)
+            if (!before.Contains(b)) appeared.Add(b);
+        input.FocusMove = Step(scene, input);
+        input.FocusPress = input.PressFocused || input.GetKeyDown(Key.Enter) && !shortcutTookEnter || input.GetKeyDown(Key.Space) && !shortcutTookSpace;
+        if (input.FocusKeysTaker is { IsActiveAndEnabled: true })
+        {
+            // A menu or card of its own (the body ring, an intro card) reads the keys, the way back too.
+            input.CanGoBack = input.BackClosesPanel = true;
+            Forget(input);
+            return;
+        }
+        input.FocusKeysTaker = null;
+        var back = BackButton();
+        input.CanGoBack = back is not null;
+        input.BackClosesPanel = back is not null && hits.Rank(back) >= 0;
+
+        Settle(input);
+        if (input.FocusMove != 0 && reachable.Count > 0)
+        {
+            var at = input.FocusedButton is { } f ? reachable.IndexOf(f) : -1;
+            var next = at < 0 ? (input.FocusMove > 0 ? 0 : reachable.Count - 1) : ((at + input.FocusMove) % reachable.Count + reachable.Count) % reachable.Count;
+            Focus(input, reachable[next]);
+        }
+        if (input.BackPressed && back is not null) back.Click();
+        else if (input.FocusPress) input.FocusedButton?.Click();
     }
 
-    static List<UiButton> Clickable(Scene scene, Input input)
+    void Forget(Input input)
     {
-        var found = new List<(UiButton Button, ScreenRect Rect)>();
-        foreach (var (o, rect, _) in scene.UiPlaces.Current(input.ScreenSize))
-            if (o.GetComponent<UiButton>() is { interactable: true, Enabled: true } button)
-                found.Add((button, rect));
-        return found.OrderByDescending(b => MathF.Round(b.Rect.Center.Y)).ThenBy(b => b.Rect.Center.X).Select(b => b.Button).ToList();
+        if (input.FocusedButton is { } f) Remember(f);
+        input.FocusedButton = null;
+    }
+
+    // A panel that opened takes the focus unless the focus sits on a panel above it; a focus that lost its button comes back.
+    void Settle(Input input)
+    {
+        var focused = input.FocusedButton;
+        var lost = focused is not null && !reachable.Contains(focused);
+        if (appeared.Count > 0 && (focused is null || lost || hits.Rank(appeared[0]) >= hits.Rank(focused)))
+            Focus(input, Latest(appeared) ?? appeared[0]);
+        else if (lost)
+        {
+            input.FocusedButton = null;
+            if ((Latest(reachable) ?? (reachable.Count > 0 ? reachable[0] : null)) is { } back) Focus(input, back);
+        }
+    }
+
+    void Focus(Input input, UiButton button)
+    {
+        input.FocusedButton = button;
+        Remember(button);
+    }
+
+    void Remember(UiButton button)
+    {
+        history.Remove(button);
+        history.Add(button);
+    }
+
+    UiButton? Latest(List<UiButton> among)
+    {
+        for (var i = history.Count - 1; i >= 0; i--)
+            if (among.Contains(history[i])) return history[i];
+        return null;
+    }
+
+    UiButton? BackButton()
+    {
+        foreach (var b in reachable)
+            if (b.back) return b;
+        return null;
+    }
+
+    void Reachable(Scene scene, Input input)
+    {
+        reachable.Clear();
+        hits.Collect(scene, input.ScreenSize);
+        foreach (var button in scene.FindComponents<UiButton>())
+            if (hits.CanReach(button)) reachable.Add(button);
+        reachable.Sort(hits.FocusOrder);
+    }
+
+    /// <summary>The focus step of this frame: the pad's, Tab (Shift+Tab back), and the arrows unless a stick on screen follows them.</summary>
+    static int Step(Scene scene, Input input)
+    {
+        var step = input.FocusStep;
+        if (input.GetKeyDown(Key.Tab)) step += input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
+        if (!ArrowsSteer(scene))
+        {
+            if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right)) step++;
+            if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left)) step--;
+        }
+        return Math.Sign(step);
+    }
+
+    public static bool IsFocusKey(Key key) => key is Key.Tab or Key.Enter or Key.Space or Key.Up or Key.Down or Key.Left or Key.Right;
+
+    static bool ArrowsSteer(Scene scene)
+    {
+        foreach (var stick in scene.FindComponents<Joystick>())
+            if (stick.followsKeys && stick.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    static bool AnyTouchBegan(Input input)
+    {
+        for (var i = 0; i < input.TouchCount; i++)
+            if (input.GetTouch(i).Phase == TouchPhase.Began) return true;
+        return false;
     }
 }

@@ -47,6 +47,37 @@ public class DeviceInputTests
     }
 
     [Theory]
+    [InlineData(KeyboardKey.Escape, false, false, MenuCommand.Pause)]
+    [InlineData(KeyboardKey.Escape, true, true, null)]      // the game closes its panel (the World map, an intro card)
+    [InlineData(KeyboardKey.Escape, false, true, MenuCommand.Pause)] // a whole screen's Back is the pad's, Escape still pauses
+    [InlineData(KeyboardKey.Space, false, false, MenuCommand.Activate)]
+    [InlineData(KeyboardKey.Tab, false, false, MenuCommand.Down)]
+    public void Escape_is_the_game_s_way_back_only_where_it_closes_a_panel(KeyboardKey key, bool closesPanel, bool padBack, MenuCommand? command)
+    {
+        var input = MenuInput.From(default, false, false, new KeyboardFrame([key], [key]), GamepadFrame.None, gameBack: new GameBack(closesPanel, padBack));
+        Assert.Equal(command is null ? [] : new[] { command.Value }, input.Commands.ToArray());
+    }
+
+    [Fact]
+    public void The_pad_s_b_goes_back_in_the_game_where_it_can_and_crawls_elsewhere()
+    {
+        var b = new GamepadFrame(default, default, [PadButton.B], [PadButton.B]);
+        Assert.Empty(MenuInput.From(default, false, false, KeyboardFrame.Empty, b, gameBack: new GameBack(false, true)).Commands);
+        Assert.Empty(InputReader.GameKeys(KeyboardFrame.Empty, b, false, padGoesBack: true));
+        Assert.Equal([Key.C], InputReader.GameKeys(KeyboardFrame.Empty, b, false, padGoesBack: false).ToArray());
+    }
+
+    [Fact]
+    public void A_pad_found_and_lost_is_logged_once_each_by_name()
+    {
+        var presence = new PadPresence();
+        string?[] plugged = [null, "Xbox Controller", "Xbox Controller", null, null];
+        Assert.Equal<string?[]>(
+            [null, "A gamepad was found: \"Xbox Controller\".", null, "The gamepad \"Xbox Controller\" was unplugged.", null],
+            plugged.Select(presence.Seen).ToArray());
+    }
+
+    [Theory]
     [InlineData(PadButton.Start, MenuCommand.Pause)]
     [InlineData(PadButton.B, MenuCommand.Back)]
     [InlineData(PadButton.A, MenuCommand.Activate)]

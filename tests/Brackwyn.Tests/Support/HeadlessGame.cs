@@ -54,10 +54,16 @@ public sealed class HeadlessGame : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            var snapshot = new InputSnapshot { ScreenSize = ScreenSize, PointerPosition = pointer, PointerHeld = pointerHeld, ScrollWheel = wheel, KeysHeld = new HashSet<Key>(keys), Fingers = fingers.ToArray(), TouchSupported = TouchSupported, GyroAttitude = GyroAttitude };
+            var snapshot = new InputSnapshot
+            {
+                ScreenSize = ScreenSize, PointerPosition = pointer, PointerHeld = pointerHeld, ScrollWheel = wheel, KeysHeld = new HashSet<Key>(keys),
+                Fingers = fingers.ToArray(), TouchSupported = TouchSupported, GyroAttitude = GyroAttitude,
+                LeftStick = LeftStick, FocusStep = focusStep, PressFocused = pressFocused, Back = back,
+            };
             Recorder?.Add(new RecordedFrame(FrameTime, false, snapshot));
             Engine.Input.Submit(snapshot);
             wheel = 0;
+            (focusStep, pressFocused, back) = (0, false, false);
             Engine.Frame(FrameTime);
         }
     }
@@ -120,6 +126,36 @@ public sealed class HeadlessGame : IDisposable
         Step();
         ReleaseKey(key);
         Step();
+    }
+
+    // Scripted gamepad, as the desktop host reads one: the left stick, the d-pad's focus steps, A and B.
+    public Vector2 LeftStick { get; set; }
+    int focusStep;
+    bool pressFocused, back;
+
+    /// <summary>The d-pad: one step of the focus, forward (+1) or back (-1).</summary>
+    public void PadStep(int step)
+    {
+        focusStep = step;
+        Step(2);
+    }
+
+    /// <summary>The pad's A: presses the focused button, or (nothing focused) is the jump, Space.</summary>
+    public void PadA()
+    {
+        if (Engine.Input.FocusedButton is not null)
+        {
+            pressFocused = true;
+            Step(2);
+        }
+        else PressKey(Key.Space);
+    }
+
+    /// <summary>The way back, as Escape or the pad's B reach the game while it has one.</summary>
+    public void Back()
+    {
+        back = true;
+        Step(2);
     }
 
     public void Dispose() => Engine.Dispose();

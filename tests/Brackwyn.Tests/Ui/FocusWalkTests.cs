@@ -1,0 +1,62 @@
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+
+namespace Brackwyn.Tests.Ui;
+
+/// <summary>The keyboard and pad focus walks what a tap could reach, starting on the panel on top.</summary>
+public class FocusWalkTests
+{
+    static void Open(HeadlessGame game, string panel)
+    {
+        switch (panel)
+        {
+            case "world map": game.PressKey(Key.O); break;
+            case "end panel": game.Object("EndPanel").SetActive(true); break;
+            case "fight": game.Object("AttackCanvas").SetActive(true); break;
+            case "elder's words": game.Component<Game.Dialogue.DialogueTrigger>("ElderGoblin/Words/First").TriggerDialogue(); break;
+        }
+        game.RunFor(1);
+    }
+
+    /// <summary>The focus where the screen put it, then every button Tab reaches from there, once round.</summary>
+    static List<string> Walk(HeadlessGame game)
+    {
+        var order = new List<string>();
+        for (var button = game.Engine.Input.FocusedButton; button is not null && !order.Contains(button.Transform.Path); button = game.Engine.Input.FocusedButton)
+        {
+            order.Add(button.Transform.Path);
+            game.PressKey(Key.Tab);
+        }
+        return order;
+    }
+
+    [Theory]
+    [InlineData("WelcomeScene", "", "Canvas/NewGameButton, SideScenes/TowerDefenceButton, SideScenes/EndlessLandButton, Canvas/SettingsButton")]
+    [InlineData("Tree_of_Life", "world map", "Hud/WholeMap/CloseButton")]
+    [InlineData("Tree_of_Life", "end panel", "EndPanel/OnButton")]
+    [InlineData("Orcland", "fight", "AttackCanvas/TackleBtn, AttackCanvas/RunAwayBtn, Hud/WorldButton, Hud/MapButton, Hud/HelpButton")]
+    [InlineData("Orcland", "elder's words", "DialogueCanvas/Box, Hud/WorldButton, Hud/MapButton, Hud/HelpButton")]
+    public void The_focus_starts_on_the_panel_on_top_and_walks_only_what_a_tap_could_reach(string scene, string panel, string order)
+    {
+        using var game = HeadlessGame.FromContent().Start(scene);
+        game.Step();
+        if (game.Scene.FindPath("Ui/Instructions") is not null) game.PressKey(Key.Enter);
+        Open(game, panel);
+        Assert.Equal(order.Split(", "), Walk(game));
+    }
+
+    [Fact]
+    public void When_a_panel_closes_the_focus_comes_back_to_the_button_that_opened_it()
+    {
+        using var game = HeadlessGame.FromContent().Start("Orcland");
+        game.Step();
+        game.Back();
+        for (var i = 0; i < 8 && game.Engine.Input.FocusedButton?.Transform.Path != "Hud/WorldButton"; i++) game.PressKey(Key.Tab);
+        game.PressKey(Key.Enter);
+        Assert.True(game.Object("Hud/WholeMap").ActiveSelf);
+        Assert.Equal("Hud/WholeMap/CloseButton", game.Engine.Input.FocusedButton?.Transform.Path);
+        game.PressKey(Key.Space);
+        Assert.False(game.Object("Hud/WholeMap").ActiveSelf);
+        Assert.Equal("Hud/WorldButton", game.Engine.Input.FocusedButton?.Transform.Path);
+    }
+}
