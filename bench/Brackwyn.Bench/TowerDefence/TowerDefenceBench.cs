@@ -66,6 +66,9 @@ public static class TowerDefenceBench
 
     static void Fill(Engine engine, Scene scene, int attackers, float offset)
     {
+        // As on the field: the attackers are not tested against each other.
+        var crowd = scene.CreateObject("Crowd").AddComponent<IgnoreLayerCollision>();
+        crowd.firstLayer = crowd.secondLayer = "Attackers";
         var end = scene.CreateObject("End");
         end.Transform.Position = new Vector3(RoadLength + 1000, 0, 0);
         Transform[] path = [end.Transform];

@@ -14,6 +14,8 @@ internal sealed class PhysicsBody
 {
     // A kinematic body further than this from its transform is placed there at once, not swept through everything.
     const float TeleportDistance = 5f;
+    // Metres a kinematic body may end a step from where it was sent without being set down there.
+    const float LandedWithin = 1e-4f;
 
     readonly World world;
     readonly PhysicsWorld owner;
@@ -171,8 +173,12 @@ internal sealed class PhysicsBody
             syncedRotation = Transform.Rotation;
         }
         // Setting the position refits the body in the broad phase and wakes it, which a body that stood still does
-        // not need: it is still where it was sent, and may fall asleep like any other at rest.
-        else if (Jitter.MotionType == MotionType.Kinematic && !heldStill)
+        // not need: it is still where it was sent, and may fall asleep like any other at rest. One that moved by its
+        // velocity lands where it was sent but for rounding, which the next step's velocity takes up; only a body
+        // that ended elsewhere is set down, so a marching crowd is not refitted twice a step. A character
+        // controller is always set down exactly: its next sweep starts from its body.
+        else if (Jitter.MotionType == MotionType.Kinematic && !heldStill
+                 && (Rigidbody is null || Vector3.DistanceSquared(Jitter.Position.ToNumerics(), syncedPosition) > LandedWithin * LandedWithin))
         {
             Jitter.Position = syncedPosition.ToJitter();
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
 namespace Brackwyn.Platform;
@@ -15,13 +16,20 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly World world = new();
     readonly List<Collider> colliders = new();
     readonly List<Rigidbody> rigidbodies = new();
+    // The lists keep the order things signed in; these answer "is it in" at once, for a crowd of thousands.
+    readonly HashSet<Collider> colliderSet = new();
+    readonly HashSet<Rigidbody> rigidbodySet = new();
     readonly List<PhysicsBody> bodies = new();
     readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> shapeOwners = new();
     readonly TriggerTracker triggers;
     readonly ContactTracker contacts;
     readonly Scene scene;
+    readonly int[] ignoredLayers = new int[32];
+    readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> treeFilter;
     long nextId;
     bool structureChanged;
+    // A rigid body came or went, or parents changed: every collider may belong to another body now, not only new ones.
+    bool regroup;
     int checkedHierarchy;
 
     internal PhysicsWorld(Scene scene)
@@ -33,6 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable
         triggers = new TriggerTracker(this);
         contacts = new ContactTracker(this);
         world.BroadPhaseFilter = triggers;
+        treeFilter = KeepsPair;
         rayPre = AcceptsRay;
         rayPostFirst = AcceptsFirstHit;
         rayPostAll = CollectsHit;
@@ -46,12 +55,35 @@ public sealed partial class PhysicsWorld : IDisposable
         set => world.Gravity = value.ToJitter();
     }
 
+    /// <summary>
+    /// Colliders on these two layers (the same one twice for members of one crowd) neither touch nor overlap: the
+    /// pair is never tested, so a crowd costs in proportion to its size, not to the square of its density.
+    /// Ray casts still see both.
+    /// </summary>
+    public void IgnoreLayerCollision(int first, int second, bool ignore = true)
+    {
+        if ((uint)first >= 32 || (uint)second >= 32) throw new ArgumentOutOfRangeException(nameof(first), "layers are 0 to 31");
+        Set(first, second);
+        Set(second, first);
+        // Set again, the tree drops the pairs it already holds that the filter now refuses.
+        world.DynamicTree.Filter = treeFilter;
+        void Set(int a, int b) => ignoredLayers[a] = ignore ? ignoredLayers[a] | 1 << b : ignoredLayers[a] & ~(1 << b);
+    }
+
+    // The tree asks when two proxies' boxes first meet, so an ignored pair never becomes a candidate the broad phase tests.
+    bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb || ColliderOf(sa) is not { } ca || ColliderOf(sb) is not { } cb) return true;
+        return (ignoredLayers[ca.GameObject.Layer] & 1 << cb.GameObject.Layer) == 0;
+    }
+
     /// <summary>Whether ray casts and overlap queries see trigger colliders; off unless a scene needs it.</summary>
     public bool QueriesHitTriggers { get; set; }
 
     internal void Add(Collider collider)
     {
-        if (world.IsDisposed || colliders.Contains(collider)) return;
+        if (world.IsDisposed || !colliderSet.Add(collider)) return;
         collider.Id = ++nextId;
         colliders.Add(collider);
         structureChanged = true;
@@ -59,7 +91,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Remove(Collider collider)
     {
-        if (!colliders.Remove(collider)) return;
+        if (!colliderSet.Remove(collider)) return;
+        colliders.Remove(collider);
         var body = collider.Body;
         body?.Detach(collider);
         if (body is { Rigidbody: null, Colliders.Count: 0 }) RemoveBody(body);
@@ -67,19 +100,20 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Add(Rigidbody rigidbody)
     {
-        if (world.IsDisposed || rigidbodies.Contains(rigidbody)) return;
+        if (world.IsDisposed || !rigidbodySet.Add(rigidbody)) return;
         rigidbodies.Add(rigidbody);
-        structureChanged = true;
+        structureChanged = regroup = true;
     }
 
     internal void Remove(Rigidbody rigidbody)
     {
-        if (!rigidbodies.Remove(rigidbody)) return;
+        if (!rigidbodySet.Remove(rigidbody)) return;
+        rigidbodies.Remove(rigidbody);
         var body = rigidbody.Body;
         rigidbody.ReleaseBody();
         if (body is not null) RemoveBody(body);
         // Its colliders stay and become static ones at the next sync.
-        structureChanged = true;
+        structureChanged = regroup = true;
     }
 
     internal Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.ShapeId);
@@ -101,6 +135,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (!structureChanged || world.IsDisposed) return;
         structureChanged = false;
+        var all = regroup;
+        regroup = false;
         foreach (var rigidbody in rigidbodies)
         {
             if (rigidbody.Body is not null) continue;
@@ -110,6 +146,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         foreach (var collider in colliders)
         {
+            if (!all && collider.Body is not null) continue;
             var rigidbody = OwnerOf(collider);
             if (collider.Body is { } current && current.Rigidbody == rigidbody) continue;
             var old = collider.Body;
@@ -131,8 +168,9 @@ public sealed partial class PhysicsWorld : IDisposable
     static PhysicsBody? StaticBodyBeside(Collider collider)
     {
         if (collider is CharacterController) return null;
-        foreach (var c in collider.GameObject.Components)
-            if (c != collider && c is Collider { Body: { Rigidbody: null } body } && c is not CharacterController && body.Transform == collider.Transform)
+        var components = collider.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Body: { Rigidbody: null } body } c && c != collider && c is not CharacterController && body.Transform == collider.Transform)
                 return body;
         return null;
     }
@@ -140,8 +178,11 @@ public sealed partial class PhysicsWorld : IDisposable
     Rigidbody? OwnerOf(Collider collider)
     {
         for (var t = collider.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is Rigidbody r && r.Body is not null && rigidbodies.Contains(r)) return r;
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { Body: not null } r && rigidbodySet.Contains(r)) return r;
+        }
         return null;
     }
 
@@ -160,7 +201,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             checkedHierarchy = scene.HierarchyVersion;
             foreach (var collider in colliders)
-                if (collider.Body?.Rigidbody != OwnerOf(collider)) structureChanged = true;
+                if (collider.Body?.Rigidbody != OwnerOf(collider)) structureChanged = regroup = true;
         }
         Sync();
         foreach (var body in bodies) body.BeforeStep(dt);
@@ -169,36 +210,49 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var body in bodies) body.AfterStep();
         var (entered, left) = triggers.EndStep();
         var begun = contacts.Collect(bodies);
-        foreach (var pair in entered) Tell(pair, (c, other) => c.CallTriggerEnter(other));
-        foreach (var pair in left) Tell(pair, (c, other) => c.CallTriggerExit(other));
+        foreach (var pair in entered) Tell(pair, Hook.TriggerEnter);
+        foreach (var pair in left) Tell(pair, Hook.TriggerExit);
         foreach (var (pair, point, normal) in begun)
         {
-            TellOne(pair.First, c => c.CallCollisionBegin(new Collision(pair.Second, point, normal)));
-            TellOne(pair.Second, c => c.CallCollisionBegin(new Collision(pair.First, point, -normal)));
+            TellOne(pair.First, Hook.CollisionBegin, pair.Second, new Collision(pair.Second, point, normal));
+            TellOne(pair.Second, Hook.CollisionBegin, pair.First, new Collision(pair.First, point, -normal));
         }
     }
 
+    enum Hook { TriggerEnter, TriggerExit, CollisionBegin }
+
     /// <summary>The trigger's side hears first; with two triggers, the one registered first.</summary>
-    static void Tell(ColliderPair pair, Action<Component, Collider> hook)
+    static void Tell(ColliderPair pair, Hook hook)
     {
         var (a, b) = pair.Second.isTrigger && !pair.First.isTrigger ? (pair.Second, pair.First) : (pair.First, pair.Second);
-        TellOne(a, c => hook(c, b));
-        TellOne(b, c => hook(c, a));
+        TellOne(a, hook, b, null);
+        TellOne(b, hook, a, null);
     }
 
-    /// <summary>Calls a hook on the enabled components of the collider's object, and of its rigid body's object if that is another.</summary>
-    static void TellOne(Collider receiver, Action<Component> hook)
+    /// <summary>
+    /// Calls a hook on the enabled components of the collider's object, and of its rigid body's object if that is
+    /// another. The hook is named rather than passed as a delegate: a closure for every event would be garbage.
+    /// </summary>
+    static void TellOne(Collider receiver, Hook hook, Collider other, Collision? collision)
     {
-        TellComponents(receiver.GameObject, hook);
-        if (receiver.AttachedRigidbody?.GameObject is { } owner && owner != receiver.GameObject) TellComponents(owner, hook);
+        TellComponents(receiver.GameObject, hook, other, collision);
+        if (receiver.AttachedRigidbody?.GameObject is { } owner && owner != receiver.GameObject) TellComponents(owner, hook, other, collision);
     }
 
     // Components added by a hook hear from the next event on; removals wait for the end of the frame.
-    static void TellComponents(GameObject o, Action<Component> hook)
+    static void TellComponents(GameObject o, Hook hook, Collider other, Collision? collision)
     {
         var count = o.Components.Count;
         for (var i = 0; i < count && i < o.Components.Count; i++)
-            if (o.Components[i] is { Loaded: true, IsActiveAndEnabled: true } c) hook(c);
+        {
+            if (o.Components[i] is not { Loaded: true, IsActiveAndEnabled: true } c) continue;
+            switch (hook)
+            {
+                case Hook.TriggerEnter: c.CallTriggerEnter(other); break;
+                case Hook.TriggerExit: c.CallTriggerExit(other); break;
+                default: c.CallCollisionBegin(collision!); break;
+            }
+        }
     }
 
     public void Dispose()

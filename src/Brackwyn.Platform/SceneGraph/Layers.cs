@@ -11,6 +11,8 @@ public static class Layers
     public const int Ground = 8;
     public const int Player = 9;
     public const int Terrain = 10;
+    /// <summary>A crowd's members (the tower field's attackers), which need not be tested against each other.</summary>
+    public const int Attackers = 11;
 
     static readonly Dictionary<string, int> byName = new(StringComparer.Ordinal)
     {
@@ -22,6 +24,7 @@ public static class Layers
         ["Ground"] = Ground,
         ["Player"] = Player,
         ["Terrain"] = Terrain,
+        ["Attackers"] = Attackers,
     };
 
     /// <summary>Every layer but "Ignore Raycast".</summary>

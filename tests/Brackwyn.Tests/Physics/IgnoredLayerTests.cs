@@ -1,0 +1,53 @@
+using System.Numerics;
+using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
+using static Brackwyn.Tests.Physics.PhysicsFixture;
+
+namespace Brackwyn.Tests.Physics;
+
+public class IgnoredLayerTests
+{
+    // Two bodies on a layer that ignores itself pass through a volume on the default layer and through each other:
+    // the volume hears both, they never hear each other. As triggers both walk; as solids a kinematic one walks
+    // into a free one, which would be struck and pushed.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Colliders_on_an_ignored_pair_of_layers_neither_overlap_nor_collide(bool trigger)
+    {
+        var log = new List<string>();
+        using var game = Play(scene =>
+        {
+            var rule = scene.CreateObject("Crowd").AddComponent<IgnoreLayerCollision>();
+            rule.firstLayer = rule.secondLayer = "Attackers";
+            Record(Box(scene, "Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true), log);
+            foreach (var (name, x, speed) in new[] { ("A", -3f, 4f), ("B", 3f, -4f) })
+            {
+                var walker = Box(scene, name, new Vector3(x, 0, 0), Vector3.One, trigger, Layers.Attackers);
+                var body = walker.AddComponent<Rigidbody>();
+                body.useGravity = false;
+                if (trigger || name == "A")
+                {
+                    body.isKinematic = true;
+                    walker.AddComponent<Walker>().velocity = new Vector3(speed, 0, 0);
+                }
+                Record(walker, log);
+            }
+        });
+        game.RunFor(1.5f);
+        Assert.Contains("Volume:enter:A", log);
+        if (trigger) Assert.Contains("Volume:enter:B", log);
+        else Assert.Equal(3f, game.Object("B").Transform.Position.X, 3);
+        Assert.DoesNotContain(log, line => line.StartsWith("A:") && line.EndsWith(":B") || line.StartsWith("B:") && line.EndsWith(":A"));
+    }
+
+    [Fact]
+    public void An_unknown_layer_name_is_refused_at_load_naming_the_field()
+    {
+        using var game = HeadlessGame.With([SceneEntry.FromJson("Bad", """
+            { "objects": [ { "name": "Crowd", "components": [ { "type": "IgnoreLayerCollision", "firstLayer": "Atackers", "secondLayer": "Attackers" } ] } ] }
+            """)]);
+        Assert.False(game.Engine.Start());
+        Assert.Contains(game.Log.Lines, line => line.Contains("firstLayer") && line.Contains("\"Atackers\" is not a layer name"));
+    }
+}
