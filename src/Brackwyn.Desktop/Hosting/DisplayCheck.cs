@@ -14,10 +14,13 @@ internal static class DisplayCheck
         "Brackwyn needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. " +
         "Start it from a desktop session, or under a virtual display such as: xvfb-run -a dotnet run --project src/Brackwyn.Desktop";
 
-    public static bool HasDisplay(Func<string, string?> environment) =>
-        !string.IsNullOrWhiteSpace(environment("DISPLAY")) || !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"));
+    /// <summary>Windows and macOS always have their desktop; DISPLAY and WAYLAND_DISPLAY only name one on Linux and its kin.</summary>
+    public static bool NamesItsDisplay { get; } = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
 
-    public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable);
+    public static bool HasDisplay(Func<string, string?> environment, bool namesItsDisplay) =>
+        !namesItsDisplay || !string.IsNullOrWhiteSpace(environment("DISPLAY")) || !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"));
+
+    public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable, NamesItsDisplay);
 
     /// <summary>
     /// A connection to the X display named by DISPLAY, held until the window is open; null when no server answers.
@@ -28,7 +31,7 @@ internal static class DisplayCheck
     public static IDisposable? Connect(Func<string, string?> environment)
     {
         var display = environment("DISPLAY");
-        if (string.IsNullOrWhiteSpace(display)) return new Connection(IntPtr.Zero);
+        if (string.IsNullOrWhiteSpace(display) || !NamesItsDisplay) return new Connection(IntPtr.Zero);
         for (var attempt = 0; ; attempt++)
         {
             if (Open(display) is var connection && connection != IntPtr.Zero) return new Connection(connection);

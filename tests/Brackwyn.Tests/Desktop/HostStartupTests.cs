@@ -63,14 +63,15 @@ public sealed class HostStartupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    [InlineData(null, null, false)]
-    [InlineData("  ", "", false)]
-    public void A_display_is_there_when_either_variable_names_one(string? x11, string? wayland, bool expected)
+    [InlineData(":0", null, true, true)]
+    [InlineData(null, "wayland-0", true, true)]
+    [InlineData(null, null, true, false)]
+    [InlineData("  ", "", true, false)]
+    [InlineData(null, null, false, true)] // Windows and macOS: their desktop is always there
+    public void A_display_is_there_when_either_variable_names_one(string? x11, string? wayland, bool namesItsDisplay, bool expected)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland };
-        Assert.Equal(expected, DisplayCheck.HasDisplay(name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, DisplayCheck.HasDisplay(name => environment.GetValueOrDefault(name), namesItsDisplay));
     }
 
     [Theory]
