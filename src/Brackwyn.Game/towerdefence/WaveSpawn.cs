@@ -32,6 +32,12 @@ public sealed class WaveSpawn : Component, IValidatedByLoader
 
     void SpawnEnemy()
     {
+        // The first call can come inside start-up, before any per-frame check: a full wave spawns no more.
+        if (enemyCount >= WaveSize)
+        {
+            CancelRepeatingCalls();
+            return;
+        }
         enemyCount++;
         if (EnemyPrefab is null || spawnPoint is null) return;
         var attacker = Instantiate(EnemyPrefab, spawnPoint.Position, Quaternion.Identity);

@@ -8,16 +8,19 @@ namespace Brackwyn.Tests.TowerDefence;
 
 public class WaveSpawnTests
 {
-    [Fact]
-    public void A_wave_of_three_starting_at_2_every_1_5_seconds_spawns_at_2_3_5_and_5_on_the_shared_path_then_stops()
+    [Theory]
+    [InlineData(3, 2f, 1.5f, new[] { 2.0, 3.5, 5.0 })]
+    [InlineData(0, 2f, 1f, new double[0])]
+    [InlineData(0, 0f, 1f, new double[0])] // the first call comes inside start-up, before any check of the count
+    public void A_wave_spawns_its_size_at_its_start_and_interval_on_the_shared_path_then_stops(int size, float start, float interval, double[] times)
     {
         using var game = Field(scene =>
         {
             scene.Engine.Templates.Add("Wave", (_, root) => AttackerOn(root, attack: null));
             var spawn = scene.CreateObject("Spawner").AddComponent<WaveSpawn>();
-            spawn.WaveSize = 3;
-            spawn.startTime = 2;
-            spawn.EnemyInterval = 1.5f;
+            spawn.WaveSize = size;
+            spawn.startTime = start;
+            spawn.EnemyInterval = interval;
             spawn.EnemyPrefab = scene.Engine.Templates.Get("Wave");
             spawn.spawnPoint = Waypoint(scene, "Gate", new Vector3(1, 0, 2));
             spawn.WayPoints = [Waypoint(scene, "A", new Vector3(1, 0, 9))];
@@ -31,9 +34,9 @@ public class WaveSpawnTests
             var live = game.Scene.FindComponents<Enemy>().Count();
             while (spawnedAt.Count < live) spawnedAt.Add(game.Engine.Time.Now - started);
         }
-        Assert.Equal([2.0, 3.5, 5.0], spawnedAt.Select(t => Math.Round(t, 2)));
+        Assert.Equal(times, spawnedAt.Select(t => Math.Round(t, 2)));
         var spawner = game.Component<WaveSpawn>("Spawner");
-        Assert.Equal(3, spawner.Spawned);
+        Assert.Equal(size, spawner.Spawned);
         Assert.All(game.Scene.FindComponents<Enemy>(), e => Assert.Same(spawner.WayPoints, e.waypoints));
     }
 
