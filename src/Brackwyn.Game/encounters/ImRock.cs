@@ -17,9 +17,14 @@ public sealed class ImRock : Component
     public GameObject? blastBtn;
     public GameObject? tackleBtn;
     public ParticleSystem? blastFx;
+    readonly List<Primitive> body = [];
 
     protected override void OnLoad()
     {
+        // The body is what wears the bright look as the scene opens; a crack or moss of its own colour keeps it.
+        if (brightMaterial is { } bright)
+            foreach (var part in GameObject.GetComponentsInChildren<Primitive>(includeInactive: true))
+                if (part.color == bright.color) body.Add(part);
         attackBtnPanel = Scene.Find("AttackCanvas");
         blastBtn = Scene.Find("BlastBtn");
         tackleBtn = Scene.Find("TackleBtn");
@@ -93,11 +98,10 @@ public sealed class ImRock : Component
         Destroy(GameObject);
     }
 
-    // The rock's look is the colour of its model's parts.
+    // The rock's look is the colour of its body's parts.
     void Show(Material? material)
     {
         if (material is null) return;
-        foreach (var part in GameObject.GetComponentsInChildren<Primitive>(includeInactive: true))
-            part.color = material.color;
+        foreach (var part in body) part.color = material.color;
     }
 }

@@ -11,12 +11,14 @@ public class ImRockTests
 {
     static readonly Color Bright = new(0.6f, 0.6f, 0.65f);
     static readonly Color Dim = new(0.3f, 0.3f, 0.35f);
+    static readonly Color CrackColour = new(0.1f, 0.1f, 0.1f);
 
     // The rock stands at the origin; the creature starts 4 m west of it, as the bomb body or not.
     static HeadlessGame RockScene(bool asBombja) => HeadlessGame.With([SceneEntry.FromCode("Pass", scene =>
     {
         var rock = FlowRig.Volume(scene, "Exit_Rock");
         rock.AddComponent<Primitive>().color = Bright;
+        scene.CreateObject("Crack", rock.Transform).AddComponent<Primitive>().color = CrackColour;
         var imRock = rock.AddComponent<ImRock>();
         imRock.brightMaterial = new Material { color = Bright };
         imRock.dimMaterial = new Material { color = Dim };
@@ -46,6 +48,7 @@ public class ImRockTests
         game.Walk(game.Object("Creature"), Vector3.UnitX, 0.6f);
 
         Assert.Equal(Dim, game.Component<Primitive>("Exit_Rock").color);
+        Assert.Equal(CrackColour, game.Component<Primitive>("Exit_Rock/Crack").color);
         Assert.Contains("Transform into Bombja Please", game.Log.Lines);
         Assert.True(game.Component<MTPlayerContoller>("Creature").Enabled);
         Assert.False(game.Component<NavMeshAgent>("Creature").isStopped);
@@ -92,6 +95,7 @@ public class ImRockTests
 
         Assert.Contains("ROCK eXITS Someone", game.Log.Lines);
         Assert.Equal(Bright, game.Component<Primitive>("Exit_Rock").color);
+        Assert.Equal(CrackColour, game.Component<Primitive>("Exit_Rock/Crack").color);
         Assert.True(game.Object("AttackCanvas/BlastBtn").ActiveSelf);
     }
 
