@@ -18,10 +18,7 @@ public sealed class DialogManager2 : DialogueBox
         if (playerNavmeshAgent is not null) playerNavmeshAgent.isStopped = true;
     }
 
-    protected override void BeforeTalking()
-    {
-        if (talkerNavMeshAgent is not null) talkerNavMeshAgent.isStopped = true;
-    }
+    protected override Speaker OwnSpeaker => new(talker, talkerNavMeshAgent);
 
     protected override void EndDialogue()
     {
@@ -30,8 +27,8 @@ public sealed class DialogManager2 : DialogueBox
         // The first on an active object, switched off or not: the trigger that started the talk switched it off.
         if (Scene.FindComponents<MTPlayerContoller>().FirstOrDefault() is { } controller) controller.Enabled = true;
         if (playerNavmeshAgent is not null) playerNavmeshAgent.isStopped = false;
-        if (!haveTalkerModel) return;
-        if (talkerNavMeshAgent is not null) talkerNavMeshAgent.isStopped = false;
-        talker?.SetBool("Talk", false);
+        if (Speaking is not { } talked) return;
+        if (talked.Agent is not null) talked.Agent.isStopped = false;
+        talked.Model?.SetBool("Talk", false);
     }
 }

@@ -22,13 +22,29 @@ public abstract class DialogueBox : Component
     public Animator? animator;
     public bool haveTalkerModel;
 
-    public void StartDialogue(Dialogue dialogue)
+    /// <summary>Who talks: the model that shows the talking, and the agent that stands still meanwhile.</summary>
+    public readonly record struct Speaker(Animator? Model, NavMeshAgent? Agent);
+
+    /// <summary>The speaker of the conversation last opened, or null when it has no model in the scene.</summary>
+    protected Speaker? Speaking { get; private set; }
+
+    /// <summary>The manager's own speaker, for conversations that bring none.</summary>
+    protected virtual Speaker OwnSpeaker => new(talker, null);
+
+    public void StartDialogue(Dialogue dialogue) => StartDialogue(dialogue, null);
+
+    /// <summary>
+    /// Opens a conversation. One that brings its own speaker (a trigger wired to its character) talks with
+    /// that model, so one box serves several characters; otherwise the manager's own wiring is used.
+    /// </summary>
+    public void StartDialogue(Dialogue dialogue, Speaker? speaker)
     {
         StopPlayer();
-        if (haveTalkerModel)
+        Speaking = speaker ?? (haveTalkerModel ? OwnSpeaker : null);
+        if (Speaking is { } talking)
         {
-            BeforeTalking();
-            talker?.SetBool("Talk", true);
+            if (talking.Agent is not null) talking.Agent.isStopped = true;
+            talking.Model?.SetBool("Talk", true);
         }
         animator?.SetBool("IsOpen", true);
         if (nameText is not null) nameText.text = dialogue.name;
@@ -59,9 +75,6 @@ public abstract class DialogueBox : Component
     }
 
     public abstract void StopPlayer();
-
-    /// <summary>Runs before the speaker starts to talk, when the speaker has a model.</summary>
-    protected virtual void BeforeTalking() { }
 
     protected abstract void EndDialogue();
 

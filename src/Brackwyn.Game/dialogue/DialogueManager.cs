@@ -33,7 +33,7 @@ public sealed class DialogueManager : DialogueBox
     {
         Log.Write("End Of Conversation");
         animator?.SetBool("IsOpen", false);
-        if (haveTalkerModel) talker?.SetBool("Talk", false);
+        Speaking?.Model?.SetBool("Talk", false);
         FightOptionsCanvas?.SetActive(true);
     }
 }

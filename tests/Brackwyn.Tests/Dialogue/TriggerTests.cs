@@ -14,15 +14,16 @@ public class TriggerTests
     static readonly Dialogue Thanks = Talk("Elder", ["You beat him! Take this."]);
 
     [Theory]
-    [InlineData(true, true, "DialogueManager")]
-    [InlineData(false, true, "DialogManager2")]
-    [InlineData(true, false, "DialogueManager")]
-    [InlineData(false, false, null)]
-    public void A_trigger_prefers_the_joystick_manager_and_without_any_says_so_and_goes_on(bool joystick, bool tapToMove, string? chosen)
+    [InlineData(true, false, true, "DialogueManager")]
+    [InlineData(true, true, true, "DialogueManager")] // a disabled manager on an active object is still the scene's manager
+    [InlineData(false, false, true, "DialogManager2")]
+    [InlineData(true, false, false, "DialogueManager")]
+    [InlineData(false, false, false, null)]
+    public void A_trigger_prefers_the_joystick_manager_and_without_any_says_so_and_goes_on(bool joystick, bool joystickDisabled, bool tapToMove, string? chosen)
     {
         using var game = HeadlessGame.With([SceneEntry.FromCode("Talk", scene =>
         {
-            if (joystick) scene.CreateObject("Joy").AddComponent<DialogueManager>();
+            if (joystick) scene.CreateObject("Joy").AddComponent<DialogueManager>().Enabled = !joystickDisabled;
             if (tapToMove) scene.CreateObject("Tap").AddComponent<DialogManager2>();
             scene.CreateObject("Sign").AddComponent<DialogueTrigger>().dialogue = Greeting;
         })]).Start();
@@ -32,6 +33,36 @@ public class TriggerTests
         Assert.Equal(chosen is null ? [] : [chosen], started);
         if (chosen is null)
             Assert.Contains(game.Log.Lines, l => l.Contains("\"Sign\"") && l.Contains("\"Elder\"") && l.Contains("DialogueManager or DialogManager2"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_speaker_wired_on_its_trigger_talks_itself_and_one_without_uses_the_box_s_own(bool ownSpeaker)
+    {
+        using var game = TapToMove(scene =>
+        {
+            var trigger = scene.CreateObject("Grub").AddComponent<DialogueTrigger>();
+            trigger.dialogue = Greeting;
+            if (!ownSpeaker) return;
+            trigger.talker = trigger.GameObject.AddComponent<Animator>();
+            trigger.talker.parameters = [Support.AnimatorParts.Parameter("Talk", AnimatorParameterKind.Bool)];
+            trigger.talkerNavMeshAgent = trigger.GameObject.AddComponent<NavMeshAgent>();
+        });
+        game.Step();
+        game.Component<DialogueTrigger>("Grub").TriggerDialogue();
+        var boxSpeaker = game.Component<NavMeshAgent>("Speaker");
+        Assert.Equal(!ownSpeaker, game.Talking());
+        Assert.Equal(!ownSpeaker, boxSpeaker.isStopped);
+        if (ownSpeaker)
+        {
+            Assert.True(game.Component<Animator>("Grub").GetBool("Talk"));
+            Assert.True(game.Component<NavMeshAgent>("Grub").isStopped);
+        }
+        game.ContinueToTheEnd();
+        Assert.False(game.Talking());
+        Assert.False(boxSpeaker.isStopped);
+        if (ownSpeaker) Assert.False(game.Component<Animator>("Grub").GetBool("Talk") || game.Component<NavMeshAgent>("Grub").isStopped);
     }
 
     [Theory]

@@ -95,6 +95,10 @@ public class OrclandConversationTests
         Assert.False(creature.GetComponent<MTPlayerContoller>()!.Enabled);
         var toCreature = Vector3.Normalize((creature.Transform.Position - grub.Position) with { Y = 0 });
         Assert.True(Vector3.Dot(grub.Forward, toCreature) > 0.95f, "Grub does not face the creature");
+        // The elder, away on his walk, is not the one talking.
+        var elder = game.Object("ElderGoblin");
+        Assert.False(elder.GetComponent<Animator>()!.GetBool("Talk"));
+        Assert.False(elder.GetComponent<NavMeshAgent>()!.isStopped);
 
         for (var i = 0; i < 2; i++)
         {
