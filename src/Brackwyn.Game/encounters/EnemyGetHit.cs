@@ -3,7 +3,12 @@ using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Encounters;
 
-/// <summary>A small hop of an enemy's body when the creature's lunging body bumps into it.</summary>
+/// <summary>
+/// A small hop of an enemy's body when the creature's lunging body bumps into it. The regions' goblin keeps
+/// all its motion frozen, so it does not hop: free only upwards, the solver drives it out of the lunge's
+/// overlap along that one axis (hundreds of metres in a frame), and free sideways the lunges shove it out of
+/// reach and tackles miss.
+/// </summary>
 public sealed class EnemyGetHit : Component
 {
     const string Hitter = "SlimePlayer";
