@@ -139,16 +139,23 @@ public sealed class WindowReplayTests(VirtualDisplay display) : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void The_kept_run_replays_the_same_in_the_window_and_headless()
+    public async Task The_kept_run_replays_the_same_in_the_window_and_headless()
     {
         var data = folder;
-        var window = DesktopProgram.Run(["--replay", FirstRegionRun.KeptFile], data, new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 120);
+        // As a capture of its last frame the replay runs as fast as it can draw, not at 60 frames a second, and in
+        // the smallest window, which draws fastest: the game sees the recorded screen, so the run is the same.
+        var frames = InputRecording.Load(FirstRegionRun.KeptFile).Frames.Count;
+        var picture = Path.Combine(data, "last.png");
+        var inWindow = Task.Run(() => DesktopProgram.Run(["--replay", FirstRegionRun.KeptFile, "--capture", $"{frames}", "--out", picture, "--width", "320", "--height", "180"], data,
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 120));
         var headless = DesktopProgram.Run(["--replay", FirstRegionRun.KeptFile, "--headless"], data);
+        var window = await inWindow;
         Assert.Equal(0, headless.ExitCode);
         Assert.Equal(0, window.ExitCode);
         var summary = headless.Output.Split('\n').Single(l => l.StartsWith("Replay finished")).Trim();
         Assert.Contains($"in the scene \"{FirstRegionRun.NextRegion}\"", summary);
         Assert.Contains(summary, window.Output);
+        Assert.True(File.Exists(picture), "the replay's last frame was not written");
         Assert.False(File.Exists(Path.Combine(data, "brackwyn", "preferences.json")), "a replay must not touch the player's store");
     }
 
