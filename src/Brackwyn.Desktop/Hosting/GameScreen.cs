@@ -82,7 +82,7 @@ internal sealed class GameScreen : IDisposable
             scene.Draw(s, screen);
             ui.Draw(s, screen);
         });
-        if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.Scale == 0, engine.Settings);
+        if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.IsStopped, engine.Settings);
         banner.Draw(engine.Ads, screen);
         menus.Draw(screen, new(mouse.X, screen.Y - mouse.Y), text, engine.Settings);
         var lastFrame = tour is null && options.CaptureFrames is { } frames && frame >= frames;

@@ -32,6 +32,8 @@ public sealed class SneakPeak : Component
 
     public IEnumerator SeeTheScene()
     {
+        // The health panel comes back only if it was up before: the cut-scene shows nothing the region keeps hidden.
+        var healthShown = healthCanvas?.ActiveSelf ?? false;
         DescriptionText?.SetActive(true);
         bgm?.Stop();
         healthCanvas?.SetActive(false);
@@ -42,7 +44,7 @@ public sealed class SneakPeak : Component
         DescriptionText?.SetActive(false);
         NewCamera?.SetActive(false);
         PlayerMain?.SetActive(true);
-        healthCanvas?.SetActive(true);
+        if (healthShown) healthCanvas?.SetActive(true);
         bgm?.Play();
         if (self is not null) Destroy(self);
     }

@@ -24,7 +24,17 @@ public sealed class PlayerHealth : Component
     // Shown while the level waits to start again, so the player sees why.
     public GameObject? faintedPanel;
 
-    protected override void OnStart() => StartSequence(reduceHealthOverTime());
+    Sequence? drain;
+    bool drainEnded;
+
+    protected override void OnStart() => drain = StartSequence(reduceHealthOverTime());
+
+    // Hiding the creature (a cut-scene does) stops the sequences of its object; the life goes on draining
+    // once it is shown again, unless the drain had ended by itself.
+    protected override void OnEnabled()
+    {
+        if (drain is { IsFinished: true } && !drainEnded) drain = StartSequence(reduceHealthOverTime());
+    }
 
     protected override void OnUpdate()
     {
@@ -66,6 +76,7 @@ public sealed class PlayerHealth : Component
             Log.Write("reduceHealthOverTime : " + amountOfHealthToReduceOverTime.ToString(CultureInfo.InvariantCulture));
             currentHealth -= amountOfHealthToReduceOverTime;
         }
+        drainEnded = true;
     }
 
     IEnumerator DeadRoutine()

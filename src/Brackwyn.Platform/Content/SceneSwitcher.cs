@@ -58,6 +58,7 @@ public sealed class SceneSwitcher
         }
         engine.Preferences.Save();
         Active?.Unload();
+        engine.Time.ReleaseHolds();
         engine.Sequences.Clear();
         engine.ResetPhysicsClock();
         Active = next;

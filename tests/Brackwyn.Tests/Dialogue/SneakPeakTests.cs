@@ -65,6 +65,18 @@ public class SneakPeakTests
     }
 
     [Fact]
+    public void A_health_panel_the_region_keeps_hidden_stays_hidden_after_the_cut_scene()
+    {
+        using var game = CutScene();
+        game.Object("Health").SetActive(false);
+        game.Step();
+        game.Walk(game.Object("Player"), Vector3.UnitX, 0.4f);
+        game.RunFor(9.5f);
+        Assert.True(Shown(game, "Player"));
+        Assert.False(Shown(game, "Health"));
+    }
+
+    [Fact]
     public void Walking_in_again_within_the_first_second_starts_a_second_cut_scene_alongside()
     {
         using var game = CutScene();

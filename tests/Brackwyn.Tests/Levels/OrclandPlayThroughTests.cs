@@ -72,17 +72,18 @@ public class OrclandPlayThroughTests
     }
 
     [Fact]
-    public void The_life_panel_shows_once_the_intro_plant_is_eaten_and_death_starts_the_level_again()
+    public void The_life_panel_shows_from_the_start_stays_after_the_intro_plant_and_death_starts_the_level_again()
     {
         using var game = HeadlessGame.FromContent().Start("Orcland");
         game.Step();
         game.Click("Ui/Instructions");
         var creature = game.Scene.FindWithTag("Player")!;
-        Assert.False(game.Object("HealthHud").ActiveSelf);
+        Assert.True(game.Object("HealthHud").ActiveSelf);
 
         var intro = game.Scene.FindWithTag("IntroPlant")!.Transform.Position;
         game.Tap(ScreenPointOf(game, intro));
-        Assert.True(game.RunUntil(() => game.Object("HealthHud").ActiveSelf, 8), $"stopped at {creature.Transform.Position}");
+        Assert.True(game.RunUntil(() => game.Scene.FindWithTag("IntroPlant") is null, 8), $"stopped at {creature.Transform.Position}");
+        Assert.True(game.Object("HealthHud").ActiveSelf);
 
         var firstRun = game.Scene;
         creature.GetComponent<PlayerHealth>()!.currentHealth = 0.5f;
