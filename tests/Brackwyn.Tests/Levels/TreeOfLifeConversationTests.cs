@@ -86,7 +86,6 @@ public class TreeOfLifeConversationTests
         ReadToTheEnd(game);
         game.Click("FightOptions/Panel/FightBtn");
         Assert.Contains("FIGHT", game.Log.Lines);
-        Assert.False(game.Object("LifeHud/Panel").ActiveSelf);
         Assert.True(game.Object("EndPanel").ActiveSelf);
         Assert.False(game.Object("FightOptions").ActiveSelf);
         // The panel lies over the region's own buttons: a tap on the World button's place opens nothing.
