@@ -28,8 +28,10 @@ internal static class GameActions
     public static readonly GameAction Crawl = new("crawl", "Crawl", Key.C, Key.C, PadButton.B);
     public static readonly GameAction Speak = new("speak", "Speak", Key.T, Key.T);
     public static readonly GameAction TransformMode = new("transformMode", "Transform mode", Key.Tab, Key.Tab);
-    public static readonly GameAction Ring = new("ring", "Body ring; fly: sink", Key.Q, Key.Q);
-    public static readonly GameAction Rise = new("rise", "Fly: rise", Key.E, Key.E);
+    public static readonly GameAction Ring = new("ring", "Body ring; look left; fly: sink", Key.Q, Key.Q);
+    public static readonly GameAction Rise = new("rise", "Look right; fly: rise", Key.E, Key.E);
+    public static readonly GameAction LookUp = new("lookUp", "Look up", Key.R, Key.R);
+    public static readonly GameAction LookDown = new("lookDown", "Look down", Key.F, Key.F);
     public static readonly GameAction Shift = new("shift", "Fly faster; look only", Key.LeftShift, Key.LeftShift, null, Key.RightShift);
     public static readonly GameAction Map = new("map", "World map screen", Key.M, Key.M);
     public static readonly GameAction World = new("world", "World map over play", Key.O, Key.O);
@@ -43,7 +45,7 @@ internal static class GameActions
 
     public static IReadOnlyList<GameAction> All { get; } =
     [
-        MoveForward, MoveLeft, MoveBack, MoveRight, Jump, Crawl, Speak, TransformMode, Ring, Rise, Shift,
+        MoveForward, MoveLeft, MoveBack, MoveRight, Jump, Crawl, Speak, TransformMode, Ring, Rise, LookUp, LookDown, Shift,
         Map, World, Gyroscope, TiltUp, TiltLeft, TiltDown, TiltRight, Pause, Help,
     ];
 

@@ -7,7 +7,8 @@ namespace Brackwyn.Platform;
 /// The readings are the handle's displacement divided by <see cref="radius"/>, the displacement counted in
 /// stick units with <see cref="range"/> of them from the centre to the rim; the defaults make a full throw
 /// read ±5 and rest read 0, the range the stick controllers are tuned for. Letting go recentres the handle.
-/// A gamepad pushes it too: the left pad stick the stick that follows the keys, the right pad stick the other.
+/// A gamepad pushes it too: the left pad stick the stick that follows the keys, the right pad stick the other,
+/// which Q, E, R and F push as well.
 /// </summary>
 public sealed class Joystick : PointerHandler
 {
@@ -30,7 +31,8 @@ public sealed class Joystick : PointerHandler
         // A stick that is not on the screen cannot be pushed, by the keys and the pad either.
         if (!IsActiveAndEnabled) return Vector2.Zero;
         if (pointer is not null) return dragged;
-        if (!followsKeys) return ClampToRim(Input.RightStick);
+        // The look keys turn a camera stick: Q and E left and right, R and F up and down.
+        if (!followsKeys) return ClampToRim(new Vector2(Pair(Key.E, Key.E) - Pair(Key.Q, Key.Q), Pair(Key.R, Key.R) - Pair(Key.F, Key.F)) + Input.RightStick);
         var keys = new Vector2(Pair(Key.D, Key.Right) - Pair(Key.A, Key.Left), Pair(Key.W, Key.Up) - Pair(Key.S, Key.Down));
         return ClampToRim(keys + Input.LeftStick);
     }

@@ -99,7 +99,7 @@ public class KeyBindingTests
         var rows = Controls.For(bindings);
         Assert.Contains(("J", "Jump"), rows);
         Assert.Contains(("F2", "Show or hide this list of controls"), rows);
-        Assert.Contains(rows, r => r.Keys == "Speak button (H), then Continue");
+        Assert.Contains(rows, r => r.Keys == "Speak button (H), then Continue (Enter)");
         Assert.Equal(Controls.All, Controls.For(KeyBindings.Defaults));
     }
 
