@@ -169,60 +169,78 @@ public static class TerrainBench
 
     readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered, int PiecesPlaced, double[] Pauses, int[] Collections);
 
-    // What one chunk's worker jobs allocate: its height map, then its full-detail mesh with collision pieces, as a
-    // worker makes them (after a first round, so scratch space a worker keeps is already there).
+    // What one chunk allocates: its height map and full-detail mesh as a worker makes them (after a first round, so
+    // scratch space a worker keeps is already there), and its ground in the physics world, placed on the main thread.
     static void AllocationsPerChunk(HeightMapSettings heights, MeshSettings mesh)
     {
         var n = mesh.numVertsPerLine;
-        long heightMap = 0, withCollision = 0, meshOnly = 0;
+        long heightMap = 0, collision = 0, meshOnly = 0;
         const int chunks = 16;
+        using var run = Start(heights, mesh, null);
+        var scene = run.Engine.ActiveScene!;
         for (var round = 0; round < 2; round++)
         {
-            heightMap = withCollision = meshOnly = 0;
+            heightMap = collision = meshOnly = 0;
             for (var c = 0; c < chunks; c++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var map = HeightMapGenerator.GenerateHeightMap(n, n, heights, new Vector2(c * 48, 0));
                 var afterMap = GC.GetAllocatedBytesForCurrentThread();
-                var data = MeshGenerator.GenerateTerrainMesh(map.values, mesh, 0);
+                MeshGenerator.GenerateTerrainMesh(map.values, mesh, 0);
                 var afterMesh = GC.GetAllocatedBytesForCurrentThread();
-                CollisionSurface.Pieces(data.vertices, data.triangles, 500);
-                var afterPieces = GC.GetAllocatedBytesForCurrentThread();
+                var holder = scene.CreateObject("Terrain Chunk Collider");
+                holder.Transform.Position = new Vector3(c * mesh.meshWorldSize, 0, 5000);
+                var ground = holder.AddComponent<HeightFieldCollider>();
+                (ground.heights, ground.cellSize, ground.border) = (map.values, mesh.meshScale, 1);
+                // A query puts it into the physics world.
+                scene.Physics.Raycast(holder.Transform.Position + Vector3.UnitY * 100, -Vector3.UnitY, 200, ~0, out _);
+                var afterCollision = GC.GetAllocatedBytesForCurrentThread();
+                ground.Enabled = false;
                 heightMap += afterMap - before;
                 meshOnly += afterMesh - afterMap;
-                withCollision += afterPieces - afterMesh;
+                collision += afterCollision - afterMesh;
             }
         }
-        Console.WriteLine("## Bytes allocated per chunk on a worker (level 0, size 48)");
+        CollisionKilobytes = collision / chunks / 1024.0;
+        Console.WriteLine("## Bytes allocated per chunk (level 0, size 48)");
         Console.WriteLine("| job | KB per chunk |");
         Console.WriteLine("|---|---|");
-        Console.WriteLine($"| height map | {heightMap / chunks / 1024.0:F1} |");
-        Console.WriteLine($"| mesh data with normals | {meshOnly / chunks / 1024.0:F1} |");
-        Console.WriteLine($"| collision pieces | {withCollision / chunks / 1024.0:F1} |\n");
+        Console.WriteLine($"| height map (worker) | {heightMap / chunks / 1024.0:F1} |");
+        Console.WriteLine($"| mesh data with normals (worker) | {meshOnly / chunks / 1024.0:F1} |");
+        Console.WriteLine($"| collision: its object and a height field over the height map, placed in the physics world (main thread) | {CollisionKilobytes:F2} |");
+        Console.WriteLine($"\nGoal for collision at most 100 KB per chunk (one triangle shape per triangle was 1,342 KB): {(CollisionKilobytes <= 100 ? "met" : "NOT met")}\n");
     }
+
+    static double CollisionKilobytes;
 
     static void Flight(HeightMapSettings heights, MeshSettings mesh, float seconds)
     {
-        var rowsToTry = new[] { 0, 1 };
+        const int runs = 3;
         AllocationsPerChunk(heights, mesh);
-        var flights = rowsToTry.Select(row => Fly(heights, mesh, seconds, row)).ToArray();
-        Console.WriteLine($"## Main thread while flying at 50 units/s for {seconds} s after the first fill and 6 s of warm-up (a collider placed and taken away, so the code is compiled) (60 frames/s, real time)");
-        Console.WriteLine("Whole headless frame = all terrain work of the frame: hooks, chunk refresh and release, collider pieces placed and taken away, physics steps inserting them, delivery.");
-        Console.WriteLine("| collider row | main-thread work per frame | longest | 99th percentile | mean |");
+        var flights = Enumerable.Range(0, runs).Select(_ => Fly(heights, mesh, seconds, colliderRow: 0)).ToArray();
+        Console.WriteLine($"## Main thread while flying at 50 units/s with full-detail ground, {runs} flights of {seconds} s, each after the first fill and 6 s of warm-up (60 frames/s, real time)");
+        Console.WriteLine("Whole headless frame = all terrain work of the frame: hooks, chunk refresh and release, ground placed in and taken out of the physics world, physics steps, delivery.");
+        Console.WriteLine("| flight | main-thread work per frame | longest | 99th percentile | mean |");
         Console.WriteLine("|---|---|---|---|---|");
         for (var i = 0; i < flights.Length; i++)
         {
-            var row = rows[rowsToTry[i]];
-            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | whole headless frame ({flights[i].PiecesPlaced} collider pieces placed) | {Summary(flights[i].Whole)} |");
-            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | of which delivery: results handed over, meshes made ({flights[i].Delivered} results) | {Summary(flights[i].Delivery)} |");
-            var calm = flights[i].Whole.Where((_, f) => flights[i].Pauses[f] == 0).ToArray();
-            var pauses = flights[i].Pauses.Where(p => p > 0).ToArray();
-            var perMinute = flights[i].Collections.Select(c => $"{c * 60 / seconds:F1}").ToArray();
-            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | garbage collections per minute, generation 0 / 1 / 2: {string.Join(" / ", perMinute)} | | | |");
-            Console.WriteLine($"| {rowsToTry[i]} (lod {row.lod}) | whole frame, the {calm.Length} frames without a garbage collection ({pauses.Length} frames had one, longest pause {(pauses.Length > 0 ? pauses.Max() : 0):F2} ms) | {Summary(calm)} |");
+            var f = flights[i];
+            Console.WriteLine($"| {i + 1} | whole headless frame ({f.PiecesPlaced} chunk grounds placed) | {Summary(f.Whole)} |");
+            Console.WriteLine($"| {i + 1} | of which delivery: results handed over, meshes made ({f.Delivered} results) | {Summary(f.Delivery)} |");
+            var calm = f.Whole.Where((_, frame) => f.Pauses[frame] == 0).ToArray();
+            var pauses = f.Pauses.Where(p => p > 0).ToArray();
+            var perMinute = f.Collections.Select(c => $"{c * 60 / seconds:F1}").ToArray();
+            Console.WriteLine($"| {i + 1} | garbage collections per minute, generation 0 / 1 / 2: {string.Join(" / ", perMinute)} | | | |");
+            Console.WriteLine($"| {i + 1} | whole frame, the {calm.Length} frames without a garbage collection ({pauses.Length} frames had one, longest pause {(pauses.Length > 0 ? pauses.Max() : 0):F2} ms) | {Summary(calm)} |");
         }
-        var worst = flights[0].Whole.Max();
-        Console.WriteLine($"\nGoal under 4 ms for the longest frame with full-detail colliders: {(worst < 4 ? "met" : "NOT met")} (the GPU upload of a 2601-vertex chunk mesh adds about 0.1 ms on the desktop host; load average {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")} on this machine while measuring)\n");
+        var longest = flights.Select(f => f.Whole.Max()).Order().ToArray();
+        var olderPerMinute = flights.Select(f => (f.Collections[1] + f.Collections[2]) * 60 / seconds).Order().ToArray();
+        Console.WriteLine($"\n| measure, over {runs} flights | min | median | max | goal |");
+        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine($"| longest frame | {longest[0]:F2} ms | {longest[runs / 2]:F2} ms | {longest[^1]:F2} ms | ≤ 3 ms in every flight: {(longest[^1] <= 3 ? "met" : "NOT met")} |");
+        Console.WriteLine($"| generation 1 + 2 collections per minute | {olderPerMinute[0]:F1} | {olderPerMinute[runs / 2]:F1} | {olderPerMinute[^1]:F1} | ≤ 1: {(olderPerMinute[^1] <= 1 ? "met" : "NOT met")} |");
+        Console.WriteLine($"| collision bytes per full-detail chunk | {CollisionKilobytes:F2} KB | | | ≤ 100 KB: {(CollisionKilobytes <= 100 ? "met" : "NOT met")} |");
+        Console.WriteLine($"\n(The GPU upload of a 2601-vertex chunk mesh adds about 0.1 ms on the desktop host; load average {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")} on this machine while measuring.)\n");
     }
 
     static string Summary(double[] times)
@@ -251,7 +269,7 @@ public static class TerrainBench
             if (i == 0)
                 for (var g = 0; g < 3; g++) collections[g] = -GC.CollectionCount(g);
             run.Viewer.Position += new Vector3(50 * frame, 0, 0);
-            var piecesBefore = Pieces(run);
+            var piecesBefore = Grounds(run);
             var pauseBefore = GC.GetTotalPauseDuration();
             var frameWatch = Stopwatch.StartNew();
             run.Engine.Frame(frame);
@@ -264,7 +282,7 @@ public static class TerrainBench
                 delivery[i] = delivering;
                 whole[i] = frameWatch.Elapsed.TotalMilliseconds;
                 delivered += Math.Max(0, before - run.Requester.Waiting);
-                placed += Math.Max(0, Pieces(run) - piecesBefore);
+                placed += Math.Max(0, Grounds(run) - piecesBefore);
                 pauses[i] = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
                 if (pauses[i] > 0 && Environment.GetEnvironmentVariable("TERRAIN_GC_LOG") == "1")
                 {
@@ -284,7 +302,7 @@ public static class TerrainBench
         return new FlightTimes(delivery, whole, delivered, placed, pauses, own);
     }
 
-    static int Pieces(BenchGame run) => run.Generator.Chunks.Sum(c => c.PlacedColliderPieces);
+    static int Grounds(BenchGame run) => run.Generator.Chunks.Count(c => c.Collider is not null);
 
     static void Drain(BenchGame run)
     {
@@ -302,7 +320,7 @@ public static class TerrainBench
         Drain(run);
         // The first fill as a player meets it: the ground under the viewer is solid too (which also makes the physics world).
         run.Viewer.Position += new Vector3(1, 0, 0);
-        while (Pieces(run) == 0 || run.Generator.ColliderSlices.Waiting > 0)
+        while (Grounds(run) == 0)
         {
             run.Engine.Frame(1 / 60f);
             Drain(run);
@@ -317,7 +335,7 @@ public static class TerrainBench
         }
         var after = Measure(run, baseline);
         Console.WriteLine($"## Memory, full-detail colliders (chunks let go of their data half a chunk beyond the view distance)");
-        Console.WriteLine("| moment | chunks created | chunks holding data | collider pieces placed | managed total | of which mesh arrays | ratio |");
+        Console.WriteLine("| moment | chunks created | chunks holding data | chunk grounds placed | managed total | of which mesh arrays | ratio |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
         Console.WriteLine($"| after the first fill | {first.Created} | {first.Held} | {first.Pieces} | {first.Managed / 1048576.0:F1} MB | {first.MeshBytes / 1048576.0:F1} MB | 1.00× |");
         Console.WriteLine($"| after {minutes} min at 50 units/s ({minutes * 60 * 50:F0} units) | {after.Created} | {after.Held} | {after.Pieces} | {after.Managed / 1048576.0:F1} MB | {after.MeshBytes / 1048576.0:F1} MB | {(double)after.Managed / first.Managed:F2}× |");
@@ -338,6 +356,6 @@ public static class TerrainBench
     {
         var managed = Collected() - baseline;
         var meshBytes = run.Generator.Chunks.SelectMany(c => c.LODMeshes).Where(m => m.mesh is not null).Sum(m => MeshBytes(m.mesh!));
-        return new Footprint(managed, run.Generator.LoadedChunkCount, run.Generator.HeldChunkCount, Pieces(run), meshBytes);
+        return new Footprint(managed, run.Generator.LoadedChunkCount, run.Generator.HeldChunkCount, Grounds(run), meshBytes);
     }
 }

@@ -5,15 +5,13 @@ namespace Brackwyn.Game.Terrain;
 
 /// <summary>
 /// One square of the endless landscape: loads its height map in the background, then picks visibility and level
-/// of detail from the viewer's horizontal distance, builds meshes on first need and places its collision pieces
-/// once the viewer comes close. What the viewer has gone too far from to need is let go again and rebuilt, the same,
+/// of detail from the viewer's horizontal distance, builds meshes on first need and puts its ground into the physics
+/// world once the viewer comes close: a height field over its own height map, at full detail, nothing built per triangle. What the viewer has gone too far from to need is let go again and rebuilt, the same,
 /// on return (<see cref="ReleaseFarData"/>). Main thread only.
 /// </summary>
 public sealed class TerrainChunk
 {
     const float colliderGenerationDistanceThreshold = 5;
-    // The collision pieces are built once the viewer is this close, so they are ready when it is within 5 units.
-    const float colliderPreparationDistance = 25;
     // How far past its use a chunk keeps its collision or a row's mesh: one refresh of the generator.
     const float dataMargin = 25;
 
@@ -23,9 +21,8 @@ public sealed class TerrainChunk
     GameObject? meshObject;
     MeshRenderer? meshRenderer;
     MeshFilter? meshFilter;
-    readonly ColliderSlices colliderSlices;
-    // Made when first wanted; a released chunk lets its own go (it still takes its pieces away).
-    ChunkCollider? collider;
+    // The ground in the physics world while the viewer is near.
+    HeightFieldCollider? collider;
     readonly Vector2 sampleCentre;
     readonly Vector2 boundsCentre;
     readonly float boundsHalfSize;
@@ -47,7 +44,7 @@ public sealed class TerrainChunk
     internal bool hasSetCollider;
 
     public TerrainChunk(Vector2 coord, HeightMapSettings heightMapSettings, MeshSettings meshSettings, LODInfo[] detailLevels,
-        int colliderLODIndex, Transform parent, Transform viewer, Material material, ThreadedDataRequester requester, ColliderSlices colliderSlices)
+        int colliderLODIndex, Transform parent, Transform viewer, Material material, ThreadedDataRequester requester)
     {
         this.coord = coord;
         this.detailLevels = detailLevels;
@@ -64,7 +61,6 @@ public sealed class TerrainChunk
         var position = coord * worldSize;
         boundsCentre = position;
         boundsHalfSize = worldSize / 2;
-        this.colliderSlices = colliderSlices;
         CreateMeshObject();
 
         CreateLODMeshes();
@@ -97,9 +93,8 @@ public sealed class TerrainChunk
     /// <summary>The chunk's scene object; none while the chunk is released.</summary>
     public GameObject? MeshObject => meshObject;
     public IReadOnlyList<LODMesh> LODMeshes => lodMeshes;
-    /// <summary>The chunk's collision in the physics world; none until first wanted.</summary>
-    public ChunkCollider? Collider => collider;
-    public int PlacedColliderPieces => collider?.PlacedPieces ?? 0;
+    /// <summary>The chunk's ground in the physics world; none while the viewer is not near.</summary>
+    public HeightFieldCollider? Collider => collider;
     public HeightMap HeightMap => heightMap;
 
     /// <summary>Let go of everything (or never loaded): no scene object, height map or meshes.</summary>
@@ -174,21 +169,22 @@ public sealed class TerrainChunk
         if (hasSetCollider || !heightMapReceived) return;
         var sqrDstFromViewerToEdge = SqrDistanceToBounds(viewerPosition);
         var colliderMesh = lodMeshes[colliderLODIndex];
-        var near = sqrDstFromViewerToEdge < colliderPreparationDistance * colliderPreparationDistance;
         if (sqrDstFromViewerToEdge < detailLevels[colliderLODIndex].sqrVisibleDstThreshold && !colliderMesh.hasRequestedMesh)
-            colliderMesh.RequestMesh(requester, heightMap, meshSettings, Name, withCollision: near);
-        if (near && !colliderMesh.hasRequestedCollision)
-            colliderMesh.RequestMesh(requester, heightMap, meshSettings, Name, withCollision: true);
-        if (sqrDstFromViewerToEdge < colliderGenerationDistanceThreshold * colliderGenerationDistanceThreshold && colliderMesh.collisionPieces is { } pieces)
+            colliderMesh.RequestMesh(requester, heightMap, meshSettings, Name);
+        if (sqrDstFromViewerToEdge < colliderGenerationDistanceThreshold * colliderGenerationDistanceThreshold && colliderMesh.hasMesh)
         {
-            (collider ??= new ChunkCollider(parent, new Vector3(boundsCentre.X, 0, boundsCentre.Y), colliderSlices)).Place(pieces);
+            // The collider row only says when; the ground is always the full-detail surface the height map describes.
+            var holder = parent.GameObject.Scene.CreateObject("Terrain Chunk Collider", parent);
+            holder.Transform.Position = new Vector3(boundsCentre.X, 0, boundsCentre.Y);
+            collider = holder.AddComponent<HeightFieldCollider>();
+            (collider.heights, collider.cellSize, collider.border) = (heightMap.values, meshSettings.meshScale, 1);
             hasSetCollider = true;
         }
     }
 
     /// <summary>
     /// Lets go of what the viewer is too far from to need, a margin beyond where it stops being used (so a viewer
-    /// wavering at a border does not build and drop it over and over): the collision pieces and the mesh of a row not
+    /// wavering at a border does not build and drop it over and over): the ground in the physics world and the mesh of a row not
     /// shown, one refresh beyond their distances; once hidden half a chunk beyond the view distance everything:
     /// meshes, height map and scene object. Work still under way is waited for. True when the chunk is released.
     /// </summary>
@@ -198,12 +194,7 @@ public sealed class TerrainChunk
         var distance = MathF.Sqrt(SqrDistanceToBounds(viewerPosition));
         var margin = dataMargin;
         var colliderMesh = lodMeshes[colliderLODIndex];
-        if (distance > colliderPreparationDistance + margin && !colliderMesh.IsBuilding)
-        {
-            collider?.Clear();
-            hasSetCollider = false;
-            colliderMesh.ReleaseCollision();
-        }
+        if (distance > colliderGenerationDistanceThreshold + margin) RemoveCollider();
         for (var i = 0; i < lodMeshes.Length; i++)
         {
             var lodMesh = lodMeshes[i];
@@ -216,9 +207,7 @@ public sealed class TerrainChunk
         if (IsVisible() || distance <= maxViewDst + boundsHalfSize) return false;
         if (!heightMapReceived || lodMeshes.Any(m => m.IsBuilding)) return false;
 
-        collider?.Clear();
-        collider = null;
-        hasSetCollider = false;
+        RemoveCollider();
         lodMeshes = [];
         previousLODIndex = -1;
         heightMap = default;
@@ -229,6 +218,18 @@ public sealed class TerrainChunk
         meshRenderer = null;
         meshFilter = null;
         return true;
+    }
+
+    void RemoveCollider()
+    {
+        if (collider is not null)
+        {
+            // Out of the physics world at once, not only at the end of the frame.
+            collider.Enabled = false;
+            collider.GameObject.Scene.Destroy(collider.GameObject);
+        }
+        collider = null;
+        hasSetCollider = false;
     }
 
     /// <summary>

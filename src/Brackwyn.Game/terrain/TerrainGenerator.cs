@@ -6,8 +6,7 @@ namespace Brackwyn.Game.Terrain;
 /// <summary>
 /// Makes the landscape endless: keeps every chunk it ever made, and each time the viewer has travelled more than
 /// 25 units refreshes the visible chunks and a square window of chunks around the viewer. Chunks left far behind
-/// let go of their data then, so memory stays bounded however far the viewer goes; collision pieces go into the
-/// physics world and out of it a piece a frame.
+/// let go of their data then, so memory stays bounded however far the viewer goes.
 /// </summary>
 public sealed class TerrainGenerator : Component, IValidatedByLoader
 {
@@ -32,12 +31,10 @@ public sealed class TerrainGenerator : Component, IValidatedByLoader
     // Chunks holding data (not released), in the order they loaded.
     readonly List<TerrainChunk> loadedTerrainChunks = new();
     readonly HashSet<TerrainChunk> loaded = new();
-    readonly ColliderSlices colliderSlices = new();
 
     public int LoadedChunkCount => terrainChunkDictionary.Count;
     /// <summary>Chunks that hold a height map, meshes and a scene object (or are loading them).</summary>
     public int HeldChunkCount => loadedTerrainChunks.Count;
-    public ColliderSlices ColliderSlices => colliderSlices;
     public int VisibleChunkCount => visibleTerrainChunks.Count;
     public IReadOnlyCollection<TerrainChunk> Chunks => terrainChunkDictionary.Values;
     public IReadOnlyList<TerrainChunk> VisibleChunks => visibleTerrainChunks;
@@ -84,7 +81,6 @@ public sealed class TerrainGenerator : Component, IValidatedByLoader
 
     protected override void OnUpdate()
     {
-        colliderSlices.Step();
         viewerPosition = new Vector2(viewer!.Position.X, viewer.Position.Z);
         if (Vector2.DistanceSquared(viewerPosition, viewerPositionOld) >= 1e-10f)
             for (var i = 0; i < visibleTerrainChunks.Count; i++)
@@ -127,7 +123,7 @@ public sealed class TerrainGenerator : Component, IValidatedByLoader
                     continue;
                 }
                 var newChunk = new TerrainChunk(viewedChunkCoord, heightMapSettings!, meshSettings!, detailLevels, colliderLODIndex,
-                    Transform, viewer!, mapMaterial!, requester!, colliderSlices);
+                    Transform, viewer!, mapMaterial!, requester!);
                 terrainChunkDictionary.Add(viewedChunkCoord, newChunk);
                 newChunk.onVisibilityChanged += OnTerrainChunkVisibilityChanged;
                 newChunk.Load();

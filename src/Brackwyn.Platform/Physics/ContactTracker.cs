@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Brackwyn.Platform;
 
@@ -88,11 +89,17 @@ internal sealed class ContactTracker(PhysicsWorld physics)
     {
         point = normal = Vector3.Zero;
         penetration = float.NegativeInfinity;
-        if (physics.ShapeOf(shapeA) is not { } a || physics.ShapeOf(shapeB) is not { } b) return false;
-        var bodyA = a.RigidBody;
+        if (physics.ShapeOf(shapeB) is not { } b) return false;
         var bodyB = b.RigidBody;
-        if (!NarrowPhase.Collision(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
-                out var pointA, out var pointB, out var n, out penetration)) return false;
+        JVector pointA, pointB, n;
+        // A height field's triangle is always the first of its pair.
+        if (physics.HeightFieldOf(shapeA) is { } field)
+        {
+            if (!NarrowPhase.Collision(field.Triangle(shapeA), b, JQuaternion.Identity, bodyB.Orientation, JVector.Zero, bodyB.Position,
+                    out pointA, out pointB, out n, out penetration)) return false;
+        }
+        else if (physics.ShapeOf(shapeA) is not { } a || !NarrowPhase.Collision(a, b, a.RigidBody.Orientation, bodyB.Orientation, a.RigidBody.Position, bodyB.Position,
+                     out pointA, out pointB, out n, out penetration)) return false;
         point = ((pointA + pointB) * 0.5f).ToNumerics();
         normal = n.ToNumerics();
         return true;

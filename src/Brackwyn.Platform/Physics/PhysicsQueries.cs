@@ -97,15 +97,21 @@ public sealed partial class PhysicsWorld
 
     bool AcceptsRay(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) return false;
+        var c = ColliderOf(proxy);
+        if (c is null) return false;
         if ((!QueriesHitTriggers && c.isTrigger) || (queryMask & (1 << c.GameObject.Layer)) == 0) return false;
-        if (shape is not TriangleShape triangle) return true;
-        // Jitter's own triangle test lets a ray through the shared edge of two triangles; this one does not.
-        if (TriangleRay.Hit(triangle, queryOrigin, queryDirection, queryLength, out var distance, out var normal))
+        // Triangles are tested here: Jitter's own triangle test lets a ray through the shared edge of two triangles.
+        float distance;
+        Vector3 normal;
+        bool hit;
+        if (proxy is HeightField field) hit = field.Hit(queryOrigin, queryDirection, queryLength, out distance, out normal);
+        else if (proxy is TriangleShape triangle) hit = TriangleRay.Hit(triangle, queryOrigin, queryDirection, queryLength, out distance, out normal);
+        else return true;
+        if (hit)
         {
-            var hit = new RaycastHit(queryOrigin + queryDirection * distance, normal, distance, c);
-            if (collectAll) collected.Add(hit);
-            else if (nearestTriangle is not { } best || distance < best.Distance) nearestTriangle = hit;
+            var found = new RaycastHit(queryOrigin + queryDirection * distance, normal, distance, c);
+            if (collectAll) collected.Add(found);
+            else if (nearestTriangle is not { } best || distance < best.Distance) nearestTriangle = found;
         }
         return false;
     }
@@ -167,8 +173,8 @@ public sealed partial class PhysicsWorld
 
     // The mover's own parts (a body model's colliders under the controller) never stand in its way.
     bool AcceptsSweep(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && ColliderOf(shape) is { } c && !c.isTrigger && c != sweepSelf
-        && (sweepSelf is null || !c.Transform.IsChildOf(sweepSelf.Transform));
+        ColliderOf(proxy) is { } c
+        && !c.isTrigger && c != sweepSelf && (sweepSelf is null || !c.Transform.IsChildOf(sweepSelf.Transform));
 
     // Jitter's sweep normal points from the capsule into what it met. A sweep that starts touching a surface gets
     // no normal from Jitter; against a wall it still stops when it moves into it, or a capsule resting exactly
@@ -188,16 +194,18 @@ public sealed partial class PhysicsWorld
     {
         Sync();
         Vector3? min = null, max = null;
+        void Grow(in JBoundingBox box)
+        {
+            min = min is { } m ? Vector3.Min(m, box.Min.ToNumerics()) : box.Min.ToNumerics();
+            max = max is { } n ? Vector3.Max(n, box.Max.ToNumerics()) : box.Max.ToNumerics();
+        }
         foreach (var c in colliders)
         {
             if (c.isTrigger || c.Transform.IsChildOf(except)) continue;
-            foreach (var shape in c.Shapes)
-            {
-                var box = shape.WorldBoundingBox;
-                min = min is { } m ? Vector3.Min(m, box.Min.ToNumerics()) : box.Min.ToNumerics();
-                max = max is { } n ? Vector3.Max(n, box.Max.ToNumerics()) : box.Max.ToNumerics();
-            }
+            foreach (var shape in c.Shapes) Grow(shape.WorldBoundingBox);
         }
+        foreach (var field in heightFields)
+            if (!field.Collider.isTrigger && !field.Collider.Transform.IsChildOf(except)) Grow(field.WorldBoundingBox);
         return min is { } low && max is { } high ? Bounds.FromMinMax(low, high) : null;
     }
 }

@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly HashSet<Rigidbody> rigidbodySet = new();
     readonly List<PhysicsBody> bodies = new();
     readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> shapeOwners = new();
+    readonly List<HeightField> heightFields = new();
+    readonly List<HeightFieldCollider> heightFieldColliders = new();
     readonly TriggerTracker triggers;
     readonly ContactTracker contacts;
     readonly Scene scene;
@@ -40,7 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Gravity = new Vector3(0, -9.81f, 0).ToJitter();
         triggers = new TriggerTracker(this);
         contacts = new ContactTracker(this);
-        world.BroadPhaseFilter = triggers;
+        world.BroadPhaseFilter = new HeightFieldFilter(this, world, triggers);
         treeFilter = KeepsPair;
         rayPre = AcceptsRay;
         rayPostFirst = AcceptsFirstHit;
@@ -74,7 +76,7 @@ public sealed partial class PhysicsWorld : IDisposable
     bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (!World.DefaultDynamicTreeFilter(a, b)) return false;
-        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb || ColliderOf(sa) is not { } ca || ColliderOf(sb) is not { } cb) return true;
+        if (ColliderOf(a) is not { } ca || ColliderOf(b) is not { } cb) return true;
         return (ignoredLayers[ca.GameObject.Layer] & 1 << cb.GameObject.Layer) == 0;
     }
 
@@ -85,13 +87,20 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (world.IsDisposed || !colliderSet.Add(collider)) return;
         collider.Id = ++nextId;
-        colliders.Add(collider);
+        if (collider is HeightFieldCollider heightField) heightFieldColliders.Add(heightField);
+        else colliders.Add(collider);
         structureChanged = true;
     }
 
     internal void Remove(Collider collider)
     {
         if (!colliderSet.Remove(collider)) return;
+        if (collider is HeightFieldCollider heightField)
+        {
+            heightFieldColliders.Remove(heightField);
+            RemoveHeightField(heightField);
+            return;
+        }
         colliders.Remove(collider);
         var body = collider.Body;
         body?.Detach(collider);
@@ -117,7 +126,54 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     internal Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.ShapeId);
-    internal Collider? ColliderOf(ulong shapeId) => shapeOwners.TryGetValue(shapeId, out var owner) ? owner.Collider : null;
+
+    /// <summary>The collider of a shape or a height field in Jitter's tree.</summary>
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch { RigidBodyShape shape => ColliderOf(shape), HeightField field => field.Collider, _ => null };
+    internal Collider? ColliderOf(ulong shapeId) =>
+        shapeOwners.TryGetValue(shapeId, out var owner) ? owner.Collider : HeightFieldOf(shapeId)?.Collider;
+
+    /// <summary>The height field one of whose triangles has this contact id.</summary>
+    internal HeightField? HeightFieldOf(ulong id)
+    {
+        foreach (var field in heightFields)
+            if (field.Owns(id)) return field;
+        return null;
+    }
+
+    // One proxy in the tree for the whole field; nothing is built per triangle.
+    void AddHeightField(HeightFieldCollider collider)
+    {
+        collider.Placed = true;
+        if (HeightField.Create(collider) is not { } field)
+        {
+            collider.ReportNoSurface();
+            return;
+        }
+        collider.Field = field;
+        heightFields.Add(field);
+        world.DynamicTree.AddProxy(field, false);
+    }
+
+    void RemoveHeightField(HeightFieldCollider collider)
+    {
+        collider.Placed = false;
+        if (collider.Field is not { } field) return;
+        collider.Field = null;
+        heightFields.Remove(field);
+        if (world.IsDisposed) return;
+        world.DynamicTree.RemoveProxy(field);
+        // Contacts with ground that is gone would hold bodies up on nothing.
+        var gone = new List<Jitter2.Dynamics.Arbiter>();
+        foreach (var body in bodies)
+        {
+            foreach (var arbiter in body.Jitter.Contacts)
+                if (field.Owns(arbiter.Handle.Data.Key.Key1)) gone.Add(arbiter);
+            if (gone.Count == 0) continue;
+            foreach (var arbiter in gone) world.Remove(arbiter);
+            gone.Clear();
+            body.Jitter.SetActivationState(true);
+        }
+    }
     internal RigidBodyShape? ShapeOf(ulong shapeId) => shapeOwners.TryGetValue(shapeId, out var owner) ? owner.Shape : null;
 
     internal void ShapesAdded(Collider collider)
@@ -137,6 +193,9 @@ public sealed partial class PhysicsWorld : IDisposable
         structureChanged = false;
         var all = regroup;
         regroup = false;
+        // Read when placed, so that the fields may be set after the component is added.
+        foreach (var field in heightFieldColliders)
+            if (!field.Placed) AddHeightField(field);
         foreach (var rigidbody in rigidbodies)
         {
             if (rigidbody.Body is not null) continue;

@@ -13,8 +13,12 @@ internal static class TriangleRay
 
     public static bool Hit(TriangleShape triangle, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
-        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
-        Vector3 a = ja.ToNumerics(), b = jb.ToNumerics(), c = jc.ToNumerics();
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        return Hit(a.ToNumerics(), b.ToNumerics(), c.ToNumerics(), origin, direction, maxDistance, out distance, out normal);
+    }
+
+    public static bool Hit(Vector3 a, Vector3 b, Vector3 c, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
         distance = 0;
         normal = Vector3.Cross(b - a, c - a);
         var facing = Vector3.Dot(direction, normal);

@@ -38,6 +38,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
         return false;
     }
 
+    /// <summary>Notes an overlap found by another test (a height field's triangles) in this step.</summary>
+    public void Overlapping(Collider a, Collider b) => now.Add(ColliderPair.Of(a, b));
+
     static bool Nested(Collider a, Collider b)
     {
         if (a.AttachedRigidbody is not { } ra || b.AttachedRigidbody is not { } rb || ra == rb) return false;

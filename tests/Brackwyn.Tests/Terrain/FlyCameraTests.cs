@@ -34,7 +34,7 @@ public class FlyCameraTests
 
         // Where the camera hangs, the ground it keeps clear of is the surface the creature would stand on.
         var under = generator.Chunks.Single(c => c.coord == Vector2.Zero);
-        Assert.True(TerrainFixture.StepUntil(game, () => under.Collider?.IsComplete == true));
+        Assert.True(TerrainFixture.StepUntil(game, () => under.Collider is not null));
         Assert.True(game.Scene.Physics.Raycast(camera.Position + Vector3.UnitY * 100, -Vector3.UnitY, 500, ~0, out var hit));
         Assert.Equal(hit.Point.Y, Ground(), 3);
 

@@ -63,12 +63,11 @@ public class TerrainChunkTests
     }
 
     [Fact]
-    public void The_collider_row_is_built_near_its_pieces_close_by_placed_a_piece_a_frame_and_let_go_far_away()
+    public void The_collider_row_is_built_near_the_ground_goes_into_the_physics_world_close_by_and_is_let_go_far_away()
     {
         using var game = TerrainFixture.Scene();
         PlaceViewer(game, 450);
-        var slices = new ColliderSlices();
-        var chunk = TerrainFixture.Chunk(game, Vector2.Zero, Rows, colliderRow: 1, slices);
+        var chunk = TerrainFixture.Chunk(game, Vector2.Zero, Rows, colliderRow: 1);
         var row1 = chunk.LODMeshes[1];
         chunk.Load();
         game.Step(3);
@@ -82,42 +81,30 @@ public class TerrainChunkTests
         Assert.True(row1.hasRequestedMesh);
         game.Step(2);
         Assert.Equal(0, chunk.previousLODIndex);
-        Assert.Null(row1.collisionPieces);
+        Assert.Null(chunk.Collider);
 
-        // Standing over the chunk: the worker builds the row-1 mesh again with its pieces, every triangle cut small.
+        // Standing over the chunk: its ground goes into the physics world at once, the full-detail surface that is drawn.
         PlaceViewer(game, -62.5f, height: 500);
         var mesh = row1.mesh!;
         chunk.UpdateCollisionMesh();
-        game.Step();
-        var pieces = row1.collisionPieces!;
-        Assert.Same(mesh, row1.mesh);
-        Assert.Equal(mesh.triangles.Length / 3, pieces.Sum(p => p.TriangleCount));
-        Assert.True(pieces.Length > 1);
-        for (var frame = 1; frame <= pieces.Length; frame++)
-        {
-            slices.Step();
-            Assert.Equal(frame, chunk.PlacedColliderPieces);
-        }
-        Assert.True(chunk.Collider!.IsComplete);
-
-        // The physics world now has the drawn row-1 surface under the viewer.
+        Assert.Same(chunk.HeightMap.values, chunk.Collider!.heights);
         var top = mesh.vertices.Max(v => v.Y);
-        game.Step(2);
-        Assert.True(game.Scene.Physics.Raycast(new Vector3(0, top + 50, 0), -Vector3.UnitY, top + 200, ~0, out var hit));
-        Assert.Equal("Terrain Chunk Collider", hit.GameObject.Name);
-        Assert.Equal(chunk.GroundHeightAt(Vector2.Zero)!.Value, hit.Point.Y, 0);
-
-        // One refresh beyond where they were built the pieces leave, again a piece a frame; the mesh stays.
-        PlaceViewer(game, 25 + 25 + 1);
-        chunk.ReleaseFarData();
-        for (var frame = 1; frame <= pieces.Length; frame++)
+        game.Step();
+        foreach (var (x, z) in new[] { (0f, 0f), (-61.3f, 40.1f), (17.8f, -3.3f) })
         {
-            slices.Step();
-            Assert.Equal(pieces.Length - frame, chunk.PlacedColliderPieces);
+            Assert.True(game.Scene.Physics.Raycast(new Vector3(x, top + 50, z), -Vector3.UnitY, top + 200, ~0, out var hit));
+            Assert.Equal("Terrain Chunk Collider", hit.GameObject.Name);
+            Assert.Equal(chunk.GroundHeightAt(new Vector2(x, z))!.Value, hit.Point.Y, 0.001f);
         }
+        chunk.UpdateCollisionMesh();
+        Assert.Single(game.Object("Terrain").Transform.Children, c => c.GameObject.Name == "Terrain Chunk Collider");
+
+        // One refresh beyond where it was placed the ground leaves the physics world; the mesh stays.
+        PlaceViewer(game, 5 + 25 + 1);
+        chunk.ReleaseFarData();
         game.Step(2);
         Assert.False(game.Scene.Physics.Raycast(new Vector3(0, top + 50, 0), -Vector3.UnitY, top + 200, ~0, out _));
-        Assert.Null(row1.collisionPieces);
+        Assert.Null(chunk.Collider);
         Assert.Same(mesh, row1.mesh);
 
         // One refresh beyond the row's own distance its mesh goes too, while the shown row stays.

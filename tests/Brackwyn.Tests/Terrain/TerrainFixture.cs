@@ -38,10 +38,10 @@ static class TerrainFixture
         return game.Start("Terrain");
     }
 
-    /// <summary>A chunk under "Terrain"; its collider pieces move when the test steps <paramref name="slices"/>.</summary>
-    public static TerrainChunk Chunk(HeadlessGame game, Vector2 coord, LODInfo[] rows, int colliderRow, ColliderSlices? slices = null) =>
+    /// <summary>A chunk under "Terrain".</summary>
+    public static TerrainChunk Chunk(HeadlessGame game, Vector2 coord, LODInfo[] rows, int colliderRow) =>
         new(coord, Heights(), Mesh(), rows, colliderRow, game.Object("Terrain").Transform, game.Object("Viewer").Transform,
-            new Material { shader = "Terrain" }, game.Component<ThreadedDataRequester>("Requester"), slices ?? new ColliderSlices());
+            new Material { shader = "Terrain" }, game.Component<ThreadedDataRequester>("Requester"));
 
     /// <summary>Steps frames until the condition holds, waiting in real time: worker results come when the workers are done, whatever the game clock says.</summary>
     public static bool StepUntil(HeadlessGame game, Func<bool> condition, double realSeconds = 30)
