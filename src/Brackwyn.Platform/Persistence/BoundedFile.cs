@@ -33,10 +33,9 @@ public static class BoundedFile
 
     public static byte[] ReadBytes(string path, long limit = ContentLimit)
     {
-        Check(path, limit);
+        using var stream = OpenRead(path, limit);
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
             // Read one byte past the limit so a file that grew since the check is still refused.
             var buffer = new byte[Math.Min(limit + 1, Math.Max(stream.Length, 0) + 1)];
             var total = 0;
@@ -53,6 +52,20 @@ public static class BoundedFile
             }
             if (total > limit) throw new UnreadableFileException(path, $"is larger than {Size(limit)}");
             return buffer[..total];
+        }
+        catch (IOException e) when (e is not UnreadableFileException)
+        {
+            throw new UnreadableFileException(path, $"cannot be read: {e.Message}");
+        }
+    }
+
+    /// <summary>Opens a file to read as a stream once it is a regular file within the limit (a recording is read a line at a time).</summary>
+    public static FileStream OpenRead(string path, long limit)
+    {
+        Check(path, limit);
+        try
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
         }
         catch (UnauthorizedAccessException)
         {

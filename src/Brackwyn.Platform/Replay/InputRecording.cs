@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Brackwyn.Platform;
@@ -15,7 +13,7 @@ public sealed record RecordingStart(string? Scene, bool Gyro, IReadOnlyDictionar
 /// A recorded run, kept as lines of JSON: a header with how the run began, then one line per frame (a run of
 /// identical frames as one line with a count). Played back into a fresh engine it gives the same run, since
 /// everything the game reacts to from outside is in it. A file that is damaged or not a recording is refused
-/// with the line and what is wrong in it.
+/// with the line and what is wrong in it; a file is read as a stream (<see cref="RecordingReader"/>).
 /// </summary>
 public sealed class InputRecording
 {
@@ -95,50 +93,16 @@ public sealed class InputRecording
         foreach (var frame in recording.Frames) writer.Add(frame);
     }
 
-    /// <summary>Reads a recording; an <see cref="InvalidDataException"/> names the file, the line and the problem.</summary>
+    /// <summary>
+    /// Checks a recording from end to end and gives it with its frames still in the file, read again as they are
+    /// played; an <see cref="InvalidDataException"/> names the file, the line and the problem.
+    /// </summary>
     public static InputRecording Load(string path)
     {
-        string[] lines;
-        try
-        {
-            lines = BoundedFile.ReadText(path).Split('\n');
-        }
-        catch (UnreadableFileException e)
-        {
-            throw new InvalidDataException($"The recording {e.FilePath} could not be read: it {e.Reason}.");
-        }
-        var at = 0;
-        try
-        {
-            if (lines.All(string.IsNullOrWhiteSpace)) throw new FormatException("the file is empty");
-            at = 1;
-            var start = Header(JsonNode.Parse(lines[0]) as JsonObject ?? throw new FormatException("the first line is not a JSON object"));
-            var frames = new List<RecordedFrame>();
-            for (at = 2; at <= lines.Length; at++)
-            {
-                if (string.IsNullOrWhiteSpace(lines[at - 1])) continue;
-                var o = JsonNode.Parse(lines[at - 1]) as JsonObject ?? throw new FormatException("it is not a JSON object");
-                var frame = ReadFrame(o);
-                var repeat = o["repeat"] is { } r ? r.GetValue<int>() : 1;
-                if (repeat is < 1 or > 10_000_000) throw new FormatException($"\"repeat\" is {repeat}");
-                for (var i = 0; i < repeat; i++) frames.Add(frame);
-            }
-            return new InputRecording(start, frames);
-        }
-        catch (Exception e) when (e is FormatException or JsonException or InvalidOperationException or KeyNotFoundException or ArgumentException)
-        {
-            throw new InvalidDataException($"The recording {path} is damaged or not a recording of this game (line {at}: {e.Message}).");
-        }
-    }
-
-    static RecordingStart Header(JsonObject o)
-    {
-        if (o["format"]?.GetValue<string>() != Format) throw new FormatException($"\"format\" is not \"{Format}\"");
-        var version = o["version"]?.GetValue<int>();
-        if (version != Version) throw new FormatException($"\"version\" is {version?.ToString(CultureInfo.InvariantCulture) ?? "missing"}, this game reads version {Version}");
-        var ints = (o["ints"] as JsonObject ?? throw new FormatException("\"ints\" is missing")).ToDictionary(p => p.Key, p => p.Value!.GetValue<int>(), StringComparer.Ordinal);
-        var strings = (o["strings"] as JsonObject ?? throw new FormatException("\"strings\" is missing")).ToDictionary(p => p.Key, p => p.Value!.GetValue<string>(), StringComparer.Ordinal);
-        return new RecordingStart(o["scene"]?.GetValue<string>(), o["gyro"]?.GetValue<bool>() ?? false, ints, strings);
+        using var reader = RecordingReader.Open(path);
+        var start = reader.ReadHeader();
+        while (reader.Next(out _, out _)) { }
+        return new InputRecording(start, new RecordedFrameStream(path, reader.Total));
     }
 
     static JsonObject FrameLine(RecordedFrame f)
@@ -162,41 +126,5 @@ public sealed class InputRecording
         return o;
     }
 
-    static RecordedFrame ReadFrame(JsonObject o)
-    {
-        var seconds = o["dt"]?.GetValue<float>() ?? throw new FormatException("\"dt\" is missing");
-        if (!float.IsFinite(seconds) || seconds < 0 || seconds > 1) throw new FormatException($"\"dt\" is {seconds}");
-        var keys = new HashSet<Key>();
-        foreach (var k in o["keys"] as JsonArray ?? [])
-            keys.Add(Enum.TryParse<Key>(k!.GetValue<string>(), out var key) && Enum.IsDefined(key) ? key : throw new FormatException($"there is no key \"{k}\""));
-        var fingers = (o["fingers"] as JsonArray ?? []).Select(n =>
-        {
-            var a = n as JsonArray ?? throw new FormatException("a finger is not [id, x, y]");
-            return new FingerPoint(a[0]!.GetValue<int>(), new Vector2(a[1]!.GetValue<float>(), a[2]!.GetValue<float>()));
-        }).ToArray();
-        Quaternion? gyro = o["gyro"] is JsonArray g ? new Quaternion(g[0]!.GetValue<float>(), g[1]!.GetValue<float>(), g[2]!.GetValue<float>(), g[3]!.GetValue<float>()) : null;
-        var input = new InputSnapshot
-        {
-            ScreenSize = ReadPair(o["screen"]) ?? throw new FormatException("\"screen\" is missing"),
-            PointerPosition = ReadPair(o["pointer"]) ?? default,
-            PointerHeld = o["held"]?.GetValue<bool>() ?? false,
-            ScrollWheel = o["wheel"]?.GetValue<float>() ?? 0,
-            KeysHeld = keys,
-            Fingers = fingers,
-            TouchSupported = o["touch"]?.GetValue<bool>() ?? false,
-            GyroAttitude = gyro,
-            LeftStick = ReadPair(o["left"]) ?? default,
-            RightStick = ReadPair(o["right"]) ?? default,
-            FocusStep = o["focus"]?.GetValue<int>() ?? 0,
-            PressFocused = o["press"]?.GetValue<bool>() ?? false,
-            Back = o["back"]?.GetValue<bool>() ?? false,
-        };
-        return new RecordedFrame(seconds, o["stopped"]?.GetValue<bool>() ?? false, input);
-    }
-
     static JsonArray Pair(Vector2 v) => new(v.X, v.Y);
-
-    static Vector2? ReadPair(JsonNode? node) => node is JsonArray { Count: 2 } a
-        ? new Vector2(a[0]!.GetValue<float>(), a[1]!.GetValue<float>())
-        : node is null ? null : throw new FormatException("a pair of numbers is not [x, y]");
 }

@@ -69,6 +69,31 @@ public sealed class RecordingTests : IDisposable
         { Header + "\n{\"dt\":0.02,\"screen\":[1280,720]", "line 2" },
         { Header + "\n{\"dt\":5,\"screen\":[1280,720]}", "\"dt\" is 5" },
         { "PNG\u0001\u0002 not text at all", "line 1" },
+        // A null anywhere is named, never a crash.
+        { "{\"format\":null,\"version\":1,\"ints\":{},\"strings\":{}}", "line 1: \"format\" is null" },
+        { "{\"format\":\"brackwyn-recording\",\"version\":null,\"ints\":{},\"strings\":{}}", "line 1: \"version\" is null" },
+        { Header.Replace("\"scene\":null", "\"scene\":5"), "line 1: \"scene\" is 5, not a text" },
+        { Header.Replace("\"gyro\":false", "\"gyro\":null"), "line 1: \"gyro\" is null" },
+        { Header.Replace("\"ints\":{}", "\"ints\":{\"SAVE_LEVEL\":null}"), "line 1: \"ints.SAVE_LEVEL\" is null" },
+        { Header.Replace("\"strings\":{}", "\"strings\":{\"SAVEDLEVEL\":null}"), "line 1: \"strings.SAVEDLEVEL\" is null" },
+        { Header.Replace("\"strings\":{}", "\"strings\":null"), "line 1: \"strings\" is missing or not a set of keys" },
+        { Header + "\nnull", "line 2: it is not a JSON object" },
+        { Header + "\n{\"dt\":null,\"screen\":[1280,720]}", "line 2: \"dt\" is null" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"pointer\":null}", "line 2: \"pointer\" is not a pair of numbers" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"pointer\":[null,1]}", "line 2: \"pointer\" is null" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"keys\":[null]}", "line 2: \"keys\" is null" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"held\":null}", "line 2: \"held\" is null" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"gyro\":[1,null,0,0]}", "line 2: \"gyro\" is null" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"fingers\":[null]}", "line 2: a finger is not [id, x, y]" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"fingers\":[[null,1,2]]}", "line 2: \"fingers\" is null" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"repeat\":null}", "line 2: \"repeat\" is null" },
+        { Header + "\n{\"dt\":1e39,\"screen\":[1280,720]}", "line 2: \"dt\" is 1e39, not a number" },
+        // Totals: frames, one line's repeat count, fingers in a frame, the length of a line.
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"repeat\":10000000}", "line 2: \"repeat\" is 10000000; it must be from 1 to 864000" },
+        { Header + string.Concat(Enumerable.Repeat("\n{\"dt\":0.02,\"screen\":[1280,720],\"repeat\":500000}", 2)), "line 3: the recording holds more than 864000 frames" },
+        { Header + $"\n{{\"dt\":0.02,\"screen\":[1280,720],\"fingers\":[{string.Join(",", Enumerable.Range(0, 11).Select(i => $"[{i},1,2]"))}]}}", "line 2: \"fingers\" has 11, more than the 10 a frame can have" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"fingers\":[[3,1,2],[3,5,6]]}", "line 2: two fingers have the same id" },
+        { Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"keys\":[" + string.Join(",", Enumerable.Repeat("\"W\"", 5000)) + "]}", "line 2: the line is longer than 16384 bytes" },
     };
 
     const string Header = "{\"format\":\"brackwyn-recording\",\"version\":1,\"scene\":null,\"gyro\":false,\"ints\":{},\"strings\":{}}";
@@ -91,11 +116,19 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("does not exist", Assert.Throws<InvalidDataException>(() => InputRecording.Load(InFolder("none.jsonl"))).Message);
     }
 
-    [Fact]
-    public void The_desktop_refuses_a_damaged_recording_with_exit_code_2()
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("null pointer")]
+    [InlineData("300 lines of ten million")]
+    public void The_desktop_refuses_a_damaged_recording_with_exit_code_2(string damage)
     {
         var file = InFolder("bad.jsonl");
-        File.WriteAllText(file, "{\"format\":\"brackwyn-recording\",\"version\":1");
+        File.WriteAllText(file, damage switch
+        {
+            "cut short" => "{\"format\":\"brackwyn-recording\",\"version\":1",
+            "null pointer" => Header + "\n{\"dt\":0.02,\"screen\":[1280,720],\"pointer\":[null,null]}",
+            _ => Header + string.Concat(Enumerable.Range(0, 300).Select(i => $"\n{{\"dt\":0.02,\"screen\":[1280,720],\"pointer\":[{i},0],\"repeat\":10000000}}")),
+        });
         var result = DesktopProgram.Run(["--replay", file, "--headless"], folder.FullName);
         Assert.Equal(HostOptions.UsageErrorExitCode, result.ExitCode);
         Assert.Contains("is damaged or not a recording of this game", result.Errors);
@@ -116,6 +149,26 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(moving.Input.PointerPosition, back.Frames[3].Input.PointerPosition);
         Assert.Equal(moving.Input.LeftStick, back.Frames[3].Input.LeftStick);
         Assert.Equal([Key.W], back.Frames[4].Input.KeysHeld);
+    }
+
+    [Fact]
+    public void A_recording_is_read_from_its_file_as_it_is_played_even_at_its_longest()
+    {
+        var file = InFolder("long.jsonl");
+        File.WriteAllText(file, Header
+            + "\n{\"dt\":0.02,\"screen\":[1280,720],\"pointer\":[1,2],\"fingers\":[[0,1,2],[1,3,4]],\"gyro\":[0,0,0,1]}"
+            + $"\n{{\"dt\":0.02,\"screen\":[1280,720],\"keys\":[\"W\"],\"repeat\":{RecordingReader.MaxFrames - 2}}}"
+            + "\n\n{\"dt\":0.01,\"screen\":[800,450]}\n");
+
+        var recording = InputRecording.Load(file);
+
+        Assert.Equal(RecordingReader.MaxFrames, recording.Frames.Count);
+        Assert.Equal(new Vector2(3, 4), recording.Frames[0].Input.Fingers[1].Position);
+        Assert.Equal([Key.W], recording.Frames[RecordingReader.MaxFrames / 2].Input.KeysHeld);
+        Assert.Equal(new Vector2(800, 450), recording.Frames[^1].Input.ScreenSize);
+        // Going back reads the file again from the start.
+        Assert.Equal(Quaternion.Identity, recording.Frames[0].Input.GyroAttitude);
+        Assert.Equal([0.02f, 0.02f, 0.02f], recording.Frames.Take(3).Select(f => f.Seconds));
     }
 
     static void Remake()
