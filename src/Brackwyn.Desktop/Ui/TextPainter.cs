@@ -48,6 +48,40 @@ internal sealed class TextPainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// The player's larger text in a box laid out for the designer's size: the largest size up to
+    /// <paramref name="size"/> × <paramref name="grow"/> whose lines still fit the box, never below
+    /// <paramref name="size"/>. The layout keeps its boxes, so growing text never pushes into a neighbour; grown
+    /// text keeps the margin of a plate inside the box, so a plate behind it stays on its button too.
+    /// </summary>
+    public float Fitted(string text, Rectangle box, float size, float grow)
+    {
+        if (grow <= 1 || string.IsNullOrEmpty(text)) return size;
+        bool FitsWithMargin(float s)
+        {
+            float padX = MathF.Max(6, s * 0.35f), padY = MathF.Max(4, s * 0.18f);
+            return Fits(text, new Rectangle(box.X + padX, box.Y + padY, box.Width - 2 * padX, box.Height - 2 * padY), s);
+        }
+        if (FitsWithMargin(size * grow)) return size * grow;
+        float low = size, high = size * grow;
+        for (var i = 0; i < 6; i++)
+        {
+            var middle = (low + high) / 2;
+            if (FitsWithMargin(middle)) low = middle;
+            else high = middle;
+        }
+        return low;
+    }
+
+    /// <summary>True when the text at this size wraps into the box without breaking a word and without running out of its height.</summary>
+    public bool Fits(string text, Rectangle box, float size)
+    {
+        var lines = TextWrapper.Wrap(text, box.Width, s => Measure(s, size));
+        var words = text.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries).Length;
+        var wordsInLines = lines.Sum(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length);
+        return wordsInLines == words && lines.Count * size * LineSpacing - (LineSpacing - 1) * size <= box.Height + 0.5f;
+    }
+
     /// <summary>Where each line of the text goes in the box: wrapped, aligned, the block centred while it fits.</summary>
     public List<(string Line, Rectangle Box)> Layout(string text, Rectangle box, float size, TextAlignment alignment)
     {

@@ -19,6 +19,7 @@ internal sealed class UiRenderer
     readonly KeyBindings bindings;
     readonly LabelBacking backing = new();
     Vector2 screenOfPlan;
+    float textScale = 1;
 
     public UiRenderer(TextPainter text, KeyBindings bindings)
     {
@@ -30,6 +31,7 @@ internal sealed class UiRenderer
     {
         var places = scene.UiPlaces.Current(screen);
         screenOfPlan = screen;
+        textScale = scene.Engine.Settings.TextScale;
         backing.Plan(places, FaceOf, LinesOf);
         foreach (var (element, rect, scale) in places)
         {
@@ -44,8 +46,11 @@ internal sealed class UiRenderer
             if (button is not null && button == scene.Engine.Input.FocusedButton)
                 DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(2, 4 * scale), FocusRing);
             if (element.GetComponent<UiText>() is { Enabled: true } label)
-                text.Draw(KeyNames.Fill(label.text, bindings), box, label.fontSize * scale, label.alignment, RenderSpace.ToRaylib(label.color),
+            {
+                var words = KeyNames.Fill(label.text, bindings);
+                text.Draw(words, box, SizeOf(words, box, label, scale), label.alignment, RenderSpace.ToRaylib(label.color),
                     backing.PlateFor(label) is { } plate ? RenderSpace.ToRaylib(plate) : null);
+            }
         }
     }
 
@@ -61,10 +66,15 @@ internal sealed class UiRenderer
 
     Rectangle? LinesOf(UiPlace place, UiText label)
     {
-        var lines = text.Layout(KeyNames.Fill(label.text, bindings), ScreenSpace.ToRaylib(place.Rect, screenOfPlan), label.fontSize * place.Scale, label.alignment);
+        var words = KeyNames.Fill(label.text, bindings);
+        var box = ScreenSpace.ToRaylib(place.Rect, screenOfPlan);
+        var lines = text.Layout(words, box, SizeOf(words, box, label, place.Scale), label.alignment);
         if (lines.Count == 0 || lines.All(l => string.IsNullOrWhiteSpace(l.Line))) return null;
         return TextPainter.Block(lines);
     }
+
+    // The player's text size grows the letters inside the box the layout gave the label.
+    float SizeOf(string words, Rectangle box, UiText label, float scale) => text.Fitted(words, box, label.fontSize * scale, textScale);
 
     static PColor Shade(PColor colour, UiButton? button)
     {

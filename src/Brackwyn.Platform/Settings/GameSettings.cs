@@ -5,7 +5,7 @@ public enum AudioChannel { Effects, Music, Voice }
 
 /// <summary>
 /// The player's settings, kept in the preferences file under keys of their own beside the progress keys:
-/// volumes in percent, full screen, and the window size of the last run. A stored value that is missing,
+/// volumes in percent, full screen, the window size of the last run, the text size and how crawling is held. A stored value that is missing,
 /// of the wrong kind or out of range reads as its default, so a hand-edited file cannot break the game.
 /// </summary>
 public sealed class GameSettings
@@ -17,9 +17,12 @@ public sealed class GameSettings
     public const string FullscreenKey = "settings.fullscreen";
     public const string WindowWidthKey = "settings.windowWidth";
     public const string WindowHeightKey = "settings.windowHeight";
+    public const string TextSizeKey = "settings.textSize";
+    public const string CrawlHoldKey = "settings.crawlHold";
 
     public const int DefaultVolume = 80;
     public const int MinWindowSide = 320, MaxWindowSide = 16384;
+    public const int MinTextSize = 100, MaxTextSize = 200, TextSizeStep = 25;
 
     readonly Preferences store;
 
@@ -51,6 +54,22 @@ public sealed class GameSettings
             store.SetInt(WindowWidthKey, size.Width);
             store.SetInt(WindowHeightKey, size.Height);
         }
+    }
+
+    /// <summary>The size of all interface text and buttons in percent, 100 to 200 in steps of 25; the canvases and the host's menus scale by it.</summary>
+    public int TextSize
+    {
+        get => store.GetInt(TextSizeKey, MinTextSize) is var v and >= MinTextSize and <= MaxTextSize && v % TextSizeStep == 0 ? v : MinTextSize;
+        set => store.SetInt(TextSizeKey, Math.Clamp((int)MathF.Round(value / (float)TextSizeStep) * TextSizeStep, MinTextSize, MaxTextSize));
+    }
+
+    public float TextScale => TextSize / 100f;
+
+    /// <summary>Crawl lasts while its key or button is held, instead of switching on one press and off the next.</summary>
+    public bool CrawlHold
+    {
+        get => store.GetInt(CrawlHoldKey, 0) == 1;
+        set => store.SetInt(CrawlHoldKey, value ? 1 : 0);
     }
 
     /// <summary>The loudness of a channel as a factor of the sound's own volume: master times the channel's setting.</summary>
