@@ -23,7 +23,7 @@ internal sealed class LiveFrames(HostMenus menus, KeyBindings bindings, SceneTou
         pads.Update(engine.Log);
         var pad = GamepadFrame.Read();
         var gameBack = GameBack.Of(engine.Input, menus.CoverTheGame);
-        var menuInput = MenuInput.From(new(mouse.X, screen.Y - mouse.Y), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), keyboard, pad, bindings, gameBack);
+        var menuInput = MenuInput.From(new(mouse.X, screen.Y - mouse.Y), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), keyboard, pad, bindings, gameBack) with { Wheel = GetMouseWheelMove() };
         if (menus.Update(engine.Time, screen, menuInput, engine.Settings, engine.HostRequests)) return null;
         var snapshot = input.Read(keyboard, pad, gameHasInput: !menus.CoverTheGame, engine.Input.FocusedButton is not null, measuredSeconds, gameBack);
         if (tour is not null) snapshot = tour.Input(snapshot);

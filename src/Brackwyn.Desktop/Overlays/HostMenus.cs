@@ -30,8 +30,10 @@ internal sealed class HostMenus
     /// <summary>Reads the menus' keys and buttons for this frame; true when the player chose Quit.</summary>
     public bool Update(GameTime time, Vector2 screen, MenuInput input, GameSettings settings, HostRequests requests)
     {
+        help.TextScale = pause.TextScale = settingsMenu.TextScale = settings.TextScale;
+        pause.Hints = KeyNames.Fill("{pause}: resume  ·  {help}{or:help}: controls", Bindings);
         if (requests.TryTake(out var request) && request == HostRequest.SettingsScreen) settingsMenu.Open();
-        else if (settingsMenu.IsOpen) settingsMenu.Update(screen, input, settings); // Back leads to where it was opened from
+        else if (settingsMenu.IsOpen) settingsMenu.Update(screen, input, settings, Bindings); // Back leads to where it was opened from
         else if (Choose(screen, input)) return true;
         timeStop.Set(time, CoverTheGame);
         return false;
@@ -45,6 +47,7 @@ internal sealed class HostMenus
             else if (input.Has(MenuCommand.Pause) || pause.IsOpen) pause.IsOpen = !pause.IsOpen;
         }
         if (input.Has(MenuCommand.Help)) help.IsOpen = !help.IsOpen;
+        help.Update(input);
         if (help.IsOpen) return false;
         switch (pause.Update(screen, input))
         {
@@ -59,7 +62,7 @@ internal sealed class HostMenus
     {
         // Only the menu on top is drawn: the pause menu must not show through the settings or the list of controls.
         if (help.IsOpen) help.Draw(screen, text, Bindings);
-        else if (settingsMenu.IsOpen) settingsMenu.Draw(screen, mouseFromTop, text, settings);
+        else if (settingsMenu.IsOpen) settingsMenu.Draw(screen, mouseFromTop, text, settings, Bindings);
         else pause.Draw(screen, mouseFromTop, text);
     }
 }

@@ -20,6 +20,8 @@ internal sealed record MenuInput(Vector2 Mouse, bool MousePressed, bool MouseRel
 
     public KeyboardFrame Keys { get; init; } = KeyboardFrame.Empty;
     public GamepadFrame Pad { get; init; } = GamepadFrame.None;
+    /// <summary>Wheel notches of the frame, positive away from the player: a long menu scrolls with them.</summary>
+    public float Wheel { get; init; }
 
     /// <summary>The commands of this frame; Escape and the pad's B are left to the game while it goes back with them (<see cref="GameBack"/>).</summary>
     public static MenuInput From(Vector2 mouse, bool mousePressed, bool mouseReleased, KeyboardFrame keys, GamepadFrame pad, KeyBindings? bindings = null, GameBack gameBack = default)

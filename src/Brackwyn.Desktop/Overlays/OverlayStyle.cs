@@ -19,6 +19,13 @@ internal static class OverlayStyle
     public static readonly Color ButtonHover = new(74, 122, 106, 255);
     public static readonly Color ButtonDown = new(40, 66, 58, 255);
 
+    /// <summary>
+    /// The scale of a menu of <paramref name="width"/> × <paramref name="height"/> reference pixels: the window's
+    /// (against 1280 × 720) times the player's text size, as far as the panel still fits the window.
+    /// </summary>
+    public static float MenuScale(Vector2 screen, float textScale, float width, float height) =>
+        MathF.Min(ScreenSpace.OverlayScale(screen) * textScale, MathF.Min(screen.X * 0.96f / width, screen.Y * 0.96f / height));
+
     /// <summary>A menu over the dimmed game: its panel, its title at the top and a line of hints at the bottom.</summary>
     public static void DrawMenu(Vector2 screen, Rectangle panel, string title, string hints, TextPainter text, float scale, Color backdrop)
     {
@@ -35,11 +42,11 @@ internal static class OverlayStyle
         DrawRectangleRoundedLinesEx(box, 0.08f, 8, MathF.Max(1.5f, 2 * scale), PanelEdge);
     }
 
-    public static void DrawButton(OverlayButton button, bool hovered, bool focused, TextPainter text, float scale)
+    public static void DrawButton(OverlayButton button, bool hovered, bool focused, TextPainter text, float scale, float textSize = 28)
     {
         var face = button.IsPressed ? ButtonDown : hovered || focused ? ButtonHover : ButtonFace;
         DrawRectangleRounded(button.Box, 0.3f, 8, face);
         if (focused) DrawRectangleRoundedLinesEx(button.Box, 0.3f, 8, MathF.Max(2, 3 * scale), PanelEdge);
-        text.Draw(button.Label, button.Box, 28 * scale, Brackwyn.Platform.TextAlignment.Center, Ink);
+        text.Draw(button.Label, button.Box, textSize * scale, Brackwyn.Platform.TextAlignment.Center, Ink);
     }
 }

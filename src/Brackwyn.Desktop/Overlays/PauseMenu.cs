@@ -15,7 +15,15 @@ internal sealed class PauseMenu
     static readonly Choice[] Choices = [Choice.Resume, Choice.Settings, Choice.Quit];
     readonly MenuFocus focus = new(3);
 
+    public IEnumerable<OverlayButton> Buttons => buttons;
+
     public bool IsOpen { get; set; }
+
+    /// <summary>The player's text size, which the menu grows with.</summary>
+    public float TextScale { get; set; } = 1;
+
+    /// <summary>The line of hints, naming the keys in force.</summary>
+    public string Hints { get; set; } = "Escape: resume  ·  F1 or H: controls";
 
     /// <summary>Lays the menu out for this frame and reads its buttons.</summary>
     public Choice Update(Vector2 screen, MenuInput input)
@@ -31,16 +39,18 @@ internal sealed class PauseMenu
     public void Draw(Vector2 screen, Vector2 mouse, TextPainter text)
     {
         if (!IsOpen) return;
-        var scale = ScreenSpace.OverlayScale(screen);
+        var scale = Scale(screen);
         var panel = Layout(screen);
-        OverlayStyle.DrawMenu(screen, panel, "Paused", "Escape: resume  ·  F1 or H: controls", text, scale, OverlayStyle.Dim);
+        OverlayStyle.DrawMenu(screen, panel, "Paused", Hints, text, scale, OverlayStyle.Dim);
         for (var i = 0; i < buttons.Length; i++)
             OverlayStyle.DrawButton(buttons[i], buttons[i].IsHovered(mouse), focus.Is(i), text, scale);
     }
 
+    float Scale(Vector2 screen) => OverlayStyle.MenuScale(screen, TextScale, 420, 420);
+
     Rectangle Layout(Vector2 screen)
     {
-        var scale = ScreenSpace.OverlayScale(screen);
+        var scale = Scale(screen);
         var size = new Vector2(420, 420) * scale;
         var panel = new Rectangle((screen.X - size.X) / 2, (screen.Y - size.Y) / 2, size.X, size.Y);
         var button = new Vector2(300, 64) * scale;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwyn.Desktop.Input;
 using Brackwyn.Desktop.Ui;
 using Brackwyn.Platform;
 using Raylib_cs;
@@ -7,13 +8,15 @@ using static Raylib_cs.Raylib;
 namespace Brackwyn.Desktop.Overlays;
 
 /// <summary>
-/// The settings screen: four volumes in steps of ten percent, full screen on or off, and Back. Every change
-/// goes straight into the player's settings, which the preferences file keeps.
+/// The settings screen: four volumes in steps of ten percent, full screen on or off, the text size, crawl held
+/// or switched, the controls (a screen of their own) and Back. Every change goes straight into the player's
+/// settings, which the preferences file keeps. The rows scroll when a large text size leaves too little room.
 /// </summary>
 internal sealed class SettingsMenu
 {
     public const int Step = 10;
-    const int FullscreenRow = 4, BackRow = 5;
+    const int FullscreenRow = 4, TextSizeRow = 5, CrawlRow = 6, ControlsRow = 7, Rows = 8, BackRow = 8;
+    const float PanelWidth = 620, RowHeight = 68, Header = 92, Footer = 100;
 
     readonly (string Label, Func<GameSettings, int> Get, Action<GameSettings, int> Set)[] volumes =
     [
@@ -22,13 +25,20 @@ internal sealed class SettingsMenu
         ("Voices", s => s.VoiceVolume, (s, v) => s.VoiceVolume = v),
         ("Effects", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
     ];
-    readonly OverlayButton[] lower = [new("–"), new("–"), new("–"), new("–")];
-    readonly OverlayButton[] raise = [new("+"), new("+"), new("+"), new("+")];
+    // The rows with a value between – and +: the volumes, then the text size.
+    readonly OverlayButton[] lower = [new("–"), new("–"), new("–"), new("–"), new("–")];
+    readonly OverlayButton[] raise = [new("+"), new("+"), new("+"), new("+"), new("+")];
     readonly OverlayButton fullscreen = new("Off");
+    readonly OverlayButton crawl = new("Switch");
+    readonly OverlayButton controls = new("Change…");
     readonly OverlayButton back = new("Back");
-    readonly MenuFocus focus = new(6);
+    readonly MenuFocus focus = new(Rows + 1);
+    readonly MenuRows rows = new();
+    readonly BindingsMenu bindingsMenu = new();
 
     public bool IsOpen { get; private set; }
+    public bool ControlsAreOpen => bindingsMenu.IsOpen;
+    public float TextScale { get; set; } = 1;
 
     public void Open()
     {
@@ -37,69 +47,105 @@ internal sealed class SettingsMenu
     }
 
     /// <summary>Reads the buttons and keys; true when the player goes back (Back, Escape or the pad's B).</summary>
-    public bool Update(Vector2 screen, MenuInput input, GameSettings settings)
+    public bool Update(Vector2 screen, MenuInput input, GameSettings settings, KeyBindings bindings)
     {
         if (!IsOpen) return false;
-        Layout(screen);
-        var activated = focus.Update(input);
-        for (var i = 0; i < volumes.Length; i++)
+        if (bindingsMenu.IsOpen)
         {
-            var step = (raise[i].Clicked(input) ? Step : 0) - (lower[i].Clicked(input) ? Step : 0);
-            if (focus.Is(i)) step += (input.Has(MenuCommand.Right) ? Step : 0) - (input.Has(MenuCommand.Left) ? Step : 0);
-            if (step != 0) volumes[i].Set(settings, volumes[i].Get(settings) + step);
+            bindingsMenu.TextScale = TextScale;
+            bindingsMenu.Update(screen, input, bindings);
+            return false;
         }
-        var toggle = fullscreen.Clicked(input) || (focus.Is(FullscreenRow) && (activated || input.Has(MenuCommand.Left) || input.Has(MenuCommand.Right)));
-        if (toggle) settings.Fullscreen = !settings.Fullscreen;
+        Layout(screen, input.Wheel);
+        var activated = focus.Update(input);
+        for (var i = 0; i < lower.Length; i++)
+        {
+            var step = (raise[i].Clicked(input) ? 1 : 0) - (lower[i].Clicked(input) ? 1 : 0);
+            if (focus.Is(ValueRow(i))) step += (input.Has(MenuCommand.Right) ? 1 : 0) - (input.Has(MenuCommand.Left) ? 1 : 0);
+            if (step == 0) continue;
+            if (i < volumes.Length) volumes[i].Set(settings, volumes[i].Get(settings) + step * Step);
+            else settings.TextSize += step * GameSettings.TextSizeStep;
+        }
+        bool Toggled(OverlayButton button, int row) =>
+            button.Clicked(input) | (focus.Is(row) && (activated || input.Has(MenuCommand.Left) || input.Has(MenuCommand.Right)));
+        if (Toggled(fullscreen, FullscreenRow)) settings.Fullscreen = !settings.Fullscreen;
+        if (Toggled(crawl, CrawlRow)) settings.CrawlHold = !settings.CrawlHold;
+        if (controls.Clicked(input) | (focus.Is(ControlsRow) && activated)) bindingsMenu.Open();
         var leave = back.Clicked(input) || (focus.Is(BackRow) && activated) || input.Has(MenuCommand.Back) || input.Has(MenuCommand.Pause);
         if (leave) IsOpen = false;
         return leave;
     }
 
-    public void Draw(Vector2 screen, Vector2 mouse, TextPainter text, GameSettings settings)
+    static int ValueRow(int i) => i < 4 ? i : TextSizeRow;
+
+    public void Draw(Vector2 screen, Vector2 mouse, TextPainter text, GameSettings settings, KeyBindings bindings)
     {
         if (!IsOpen) return;
-        var scale = ScreenSpace.OverlayScale(screen);
-        var panel = Layout(screen);
-        OverlayStyle.DrawMenu(screen, panel, "Settings", "Arrows or d-pad: choose and change  ·  Escape: back", text, scale, OverlayStyle.Cover);
-        for (var i = 0; i < volumes.Length; i++)
+        if (bindingsMenu.IsOpen)
         {
-            Row(text, panel, i, volumes[i].Label, scale, focus.Is(i));
+            bindingsMenu.Draw(screen, mouse, text, bindings);
+            return;
+        }
+        var scale = Scale(screen);
+        var panel = Layout(screen, 0);
+        var hints = "Arrows or d-pad: choose and change  ·  Escape: back" + (rows.Position.Length > 0 ? $"  ·  {rows.Position}" : "");
+        OverlayStyle.DrawMenu(screen, panel, "Settings", hints, text, scale, OverlayStyle.Cover);
+        for (var i = 0; i < lower.Length; i++)
+        {
+            var row = ValueRow(i);
+            if (!rows.IsInSight(row)) continue;
+            Row(text, panel, row, i < volumes.Length ? volumes[i].Label : "Text size", scale, focus.Is(row));
             OverlayStyle.DrawButton(lower[i], lower[i].IsHovered(mouse), false, text, scale);
             OverlayStyle.DrawButton(raise[i], raise[i].IsHovered(mouse), false, text, scale);
             var value = new Rectangle(lower[i].Box.X + lower[i].Box.Width, lower[i].Box.Y, raise[i].Box.X - lower[i].Box.X - lower[i].Box.Width, lower[i].Box.Height);
-            text.Draw($"{volumes[i].Get(settings)} %", value, 26 * scale, TextAlignment.Center, OverlayStyle.Ink);
+            text.Draw($"{(i < volumes.Length ? volumes[i].Get(settings) : settings.TextSize)} %", value, 26 * scale, TextAlignment.Center, OverlayStyle.Ink);
         }
-        Row(text, panel, FullscreenRow, "Full screen", scale, focus.Is(FullscreenRow));
         fullscreen.Label = settings.Fullscreen ? "On" : "Off";
-        OverlayStyle.DrawButton(fullscreen, fullscreen.IsHovered(mouse), false, text, scale);
+        crawl.Label = settings.CrawlHold ? "Hold" : "Switch";
+        foreach (var (row, label, button) in new[] { (FullscreenRow, "Full screen", fullscreen), (CrawlRow, "Crawl", crawl), (ControlsRow, "Controls", controls) })
+        {
+            if (!rows.IsInSight(row)) continue;
+            Row(text, panel, row, label, scale, focus.Is(row));
+            OverlayStyle.DrawButton(button, button.IsHovered(mouse), false, text, scale);
+        }
         OverlayStyle.DrawButton(back, back.IsHovered(mouse), focus.Is(BackRow), text, scale);
     }
 
-    static void Row(TextPainter text, Rectangle panel, int row, string label, float scale, bool focused)
+    void Row(TextPainter text, Rectangle panel, int row, string label, float scale, bool focused)
     {
-        var box = new Rectangle(panel.X + 36 * scale, RowTop(panel, row, scale), 260 * scale, 54 * scale);
+        var top = rows.Box(row).Y;
+        var box = new Rectangle(panel.X + 36 * scale, top, 260 * scale, 54 * scale);
         if (focused) DrawRectangleRoundedLinesEx(new Rectangle(panel.X + 20 * scale, box.Y - 4 * scale, panel.Width - 40 * scale, box.Height + 8 * scale),
             0.3f, 8, MathF.Max(2, 3 * scale), OverlayStyle.PanelEdge);
         text.Draw(label, box, 26 * scale, TextAlignment.Left, OverlayStyle.Ink);
     }
 
-    static float RowTop(Rectangle panel, int row, float scale) => panel.Y + (92 + 68 * row) * scale;
+    // As tall as all the rows want, as far as the window allows; at least one row fits at any text size.
+    float Scale(Vector2 screen) => OverlayStyle.MenuScale(screen, TextScale, PanelWidth, Header + RowHeight + Footer);
 
-    Rectangle Layout(Vector2 screen)
+    /// <summary>Lays the screen out for this frame: the panel, the rows in sight and every button's box.</summary>
+    public Rectangle Layout(Vector2 screen, float wheel)
     {
-        var scale = ScreenSpace.OverlayScale(screen);
-        var size = new Vector2(620, 560) * scale;
-        var panel = new Rectangle((screen.X - size.X) / 2, (screen.Y - size.Y) / 2, size.X, size.Y);
+        var scale = Scale(screen);
+        var height = MathF.Min((Header + RowHeight * Rows + Footer) * scale, screen.Y * 0.96f);
+        var panel = new Rectangle((screen.X - PanelWidth * scale) / 2, (screen.Y - height) / 2, PanelWidth * scale, height);
+        var room = new Rectangle(panel.X, panel.Y + Header * scale, panel.Width, height - (Header + Footer) * scale);
+        rows.Lay(room, RowHeight * scale, Rows, focus.Row is { } f && f < Rows ? f : null, wheel);
         var small = new Vector2(54, 54) * scale;
         var right = panel.X + panel.Width - 36 * scale;
-        for (var i = 0; i < volumes.Length; i++)
+        for (var i = 0; i < lower.Length; i++)
         {
-            var top = RowTop(panel, i, scale);
+            var top = rows.Box(ValueRow(i)).Y;
             raise[i].Box = new Rectangle(right - small.X, top, small.X, small.Y);
             lower[i].Box = new Rectangle(right - small.X - 150 * scale, top, small.X, small.Y);
+            if (!rows.IsInSight(ValueRow(i))) raise[i].Box = lower[i].Box = rows.Box(-1);
         }
-        fullscreen.Box = new Rectangle(right - 204 * scale, RowTop(panel, FullscreenRow, scale), 204 * scale, small.Y);
-        back.Box = new Rectangle(panel.X + (panel.Width - 260 * scale) / 2, RowTop(panel, BackRow, scale) + 8 * scale, 260 * scale, 60 * scale);
+        foreach (var (row, button) in new[] { (FullscreenRow, fullscreen), (CrawlRow, crawl), (ControlsRow, controls) })
+            button.Box = rows.IsInSight(row) ? new Rectangle(right - 204 * scale, rows.Box(row).Y, 204 * scale, small.Y) : rows.Box(-1);
+        back.Box = new Rectangle(panel.X + (panel.Width - 260 * scale) / 2, panel.Y + panel.Height - Footer * scale + 2 * scale, 260 * scale, 48 * scale);
         return panel;
     }
+
+    /// <summary>Every button of the screen with its box as last laid out (the layout test reads them).</summary>
+    public IEnumerable<OverlayButton> Buttons => [.. lower, .. raise, fullscreen, crawl, controls, back];
 }
