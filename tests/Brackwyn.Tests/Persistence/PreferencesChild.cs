@@ -24,19 +24,13 @@ public static class PreferencesChild
                 return 0;
             case ["preferences-set", var file, var key, var value]:
                 // A copy of the game that has read the file, and saves one change when told to.
-                var copy = new Preferences(file, new DebugLog(echoToConsole: false));
-                Console.WriteLine("ready");
-                Console.Out.Flush();
-                Console.ReadLine();
+                var copy = ReadyCopy(file);
                 copy.SetInt(key, int.Parse(value));
                 copy.Save();
                 return 0;
             case ["preferences-count", var file, var prefix, var upTo]:
                 // Saves a new key each time, so a save lost to the other copy would stay lost.
-                var counter = new Preferences(file, new DebugLog(echoToConsole: false));
-                Console.WriteLine("ready");
-                Console.Out.Flush();
-                Console.ReadLine();
+                var counter = ReadyCopy(file);
                 for (var i = 1; i <= int.Parse(upTo); i++)
                 {
                     counter.SetInt($"{prefix}.{i}", i);
@@ -47,6 +41,16 @@ public static class PreferencesChild
                 Console.Error.WriteLine("usage: preferences-write FILE LEVEL NAME | preferences-churn FILE | preferences-set FILE KEY VALUE | preferences-count FILE PREFIX N");
                 return 2;
         }
+    }
+
+    // Reads the store, says "ready" and waits for a line on its input, so the parent decides when it goes on.
+    static Preferences ReadyCopy(string file)
+    {
+        var store = new Preferences(file, new DebugLog(echoToConsole: false));
+        Console.WriteLine("ready");
+        Console.Out.Flush();
+        Console.ReadLine();
+        return store;
     }
 
     /// <summary>A payload whose length changes with the counter, so a torn file could not pass for a whole one.</summary>
