@@ -22,8 +22,12 @@ public class RingMenuMB : Component
     public string Path = "";
     // The rings opened from this one; they close with it.
     readonly List<RingMenuMB> subRings = new();
+    // The wedge the keys or the pad chose, until the pointer moves.
+    int? keyed;
 
     internal IReadOnlyList<RingCakePiece> Wedges => Pieces;
+    /// <summary>The wedge lit this frame, which a press would choose.</summary>
+    internal int HighlightedIndex { get; private set; }
     internal RingMenuMB? OpenedBy => Parent;
 
     public static float NormalizeAngle(float a) => (a + 360f) % 360f;
@@ -66,6 +70,7 @@ public class RingMenuMB : Component
         if (elements.Length == 0) return;
         var pointed = SelectedIndex(Input.PointerPosition - ScreenPosition(), elements.Length);
         var index = KeyedIndex(pointed, elements.Length) ?? pointed;
+        HighlightedIndex = index;
         for (var i = 0; i < Pieces.Length; i++)
             if (Pieces[i].CakePiece is { } cake) cake.color = i == index ? Highlighted : Resting;
         if (Input.PointerWentDown) Choose(elements[pointed]);
@@ -74,8 +79,6 @@ public class RingMenuMB : Component
 
     // The keyboard and the pad choose too: the focus keys go round the ring (forward is clockwise), the left
     // stick points at a wedge, and the focus press takes it. Moving the pointer hands the choice back to it.
-    int? keyed;
-
     int? KeyedIndex(int pointed, int count)
     {
         Input.TakeFocusKeys(this);
