@@ -22,6 +22,8 @@ internal sealed class FrameClock
     readonly List<double> frameMilliseconds = new();
     readonly List<double> beforePresentMilliseconds = new();
     readonly Stopwatch sinceFrameStart = new();
+    long drawsTotal;
+    int drawsCounted, mostDraws;
 
     /// <param name="phases">The engine's phase times, reported beside the frame's and counted from the same frame on.</param>
     public FrameClock(float? fixedSeconds, FramePhases? phases = null)
@@ -41,6 +43,15 @@ internal sealed class FrameClock
         sinceFrameStart.Restart();
     }
 
+    /// <summary>How many things the main view drew this frame (after the warm-up frames).</summary>
+    public void CountDraws(int draws)
+    {
+        if (frameMilliseconds.Count < WarmUpFrames) return;
+        drawsCounted++;
+        drawsTotal += draws;
+        mostDraws = Math.Max(mostDraws, draws);
+    }
+
     /// <summary>Called just before the frame is handed to the display.</summary>
     public void Presenting() => beforePresentMilliseconds.Add(sinceFrameStart.Elapsed.TotalMilliseconds);
 
@@ -58,6 +69,7 @@ internal sealed class FrameClock
             ? $" A window that only clears: mean {clearMean:0.00} ms, 95th percentile {clearP95:0.00} ms; the game's mean is {mean / clearMean:0.0} times that."
             : "";
         var phased = phases is { Frames: > 0 } ? $" Phases (mean ms a frame): {phases.DescribeMeans()}; bytes a frame: {BytesOf(phases):0}." : "";
+        if (drawsCounted > 0) phased += $" Draws a frame: mean {drawsTotal / (double)drawsCounted:0.0}, most {mostDraws}.";
         return $"Frame time over {frames} frames: mean {mean:0.00} ms, 95th percentile {p95:0.00} ms, slowest {slowest:0.00} ms " +
                $"(before presenting: mean {workMean:0.00} ms, 95th percentile {workP95:0.00} ms).{compared}{phased}";
     }

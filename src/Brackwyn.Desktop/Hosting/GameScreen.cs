@@ -80,6 +80,7 @@ internal sealed class GameScreen : IDisposable
         engine.Frame(seconds, s =>
         {
             scene.Draw(s, screen);
+            clock.CountDraws(scene.LastDrawCount);
             ui.Draw(s, screen);
         });
         if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.IsStopped, engine.Settings);

@@ -1,7 +1,8 @@
 namespace Brackwyn.Desktop.Rendering;
 
 /// <summary>
-/// The game's plain look: the shared sunlight with a little shine on top, in the material's colour and alpha.
+/// The game's plain look: the shared sunlight with a little shine on top, in the material's colour and alpha
+/// times the vertex colour (white unless a mesh has colours: joined props carry each prop's own).
 /// </summary>
 internal sealed class LitShader : SunlitShader
 {
@@ -25,7 +26,8 @@ internal sealed class LitShader : SunlitShader
             shine *= shine;
             shine *= shine;
             shine *= 0.25 * step(0.0, dot(n, toSun));
-            finalColor = vec4(sunlit(colDiffuse.rgb, n, sunColor * shine), colDiffuse.a);
+            vec4 albedo = colDiffuse * vertexTint;
+            finalColor = vec4(sunlit(albedo.rgb, n, sunColor * shine), albedo.a);
         }
         """;
 

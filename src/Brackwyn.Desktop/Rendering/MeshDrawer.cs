@@ -17,6 +17,7 @@ internal readonly record struct DrawItem(RMesh Mesh, MeshShader Shader, Material
 internal sealed class MeshDrawer : IDisposable
 {
     readonly PrimitiveMeshes primitives = new();
+    readonly JoinedPrimitives joinedPrimitives;
     readonly RuntimeMeshCache runtimeMeshes;
     readonly ShaderLibrary shaders;
     readonly List<(float Distance, int Order, DrawItem Item)> opaque = new();
@@ -27,6 +28,7 @@ internal sealed class MeshDrawer : IDisposable
     {
         this.shaders = shaders;
         runtimeMeshes = new RuntimeMeshCache(log);
+        joinedPrimitives = new JoinedPrimitives(primitives);
         material = LoadMaterialDefault();
     }
 
@@ -39,9 +41,12 @@ internal sealed class MeshDrawer : IDisposable
         opaque.Clear();
         seeThrough.Clear();
         LastCulledCount = 0;
+        foreach (var (mesh, world, bounds) in joinedPrimitives.Meshes)
+            if (Seen(view, bounds, Matrix4x4.Identity) is { } seen)
+                Add(new DrawItem(mesh, shaders.Lit, null, Color.White, world), seen, view.WorldPosition);
         foreach (var primitive in scene.FindComponents<Primitive>())
         {
-            if (!primitive.Enabled) continue;
+            if (!primitive.Enabled || joinedPrimitives.Joined(primitive)) continue;
             var (offset, bounds) = primitives.Placement(primitive.shape);
             var world = primitive.Transform.WorldMatrix;
             if (Seen(view, bounds, world) is not { } seen) continue;
@@ -80,6 +85,9 @@ internal sealed class MeshDrawer : IDisposable
         return null;
     }
 
+    /// <summary>Called once a frame before any view is drawn.</summary>
+    public void BeginFrame(Scene scene) => joinedPrimitives.Prepare(scene);
+
     /// <summary>Called once a frame after every view is drawn.</summary>
     public void EndFrame() => runtimeMeshes.EndFrame();
 
@@ -96,11 +104,16 @@ internal sealed class MeshDrawer : IDisposable
         material.Shader = item.Shader.Shader;
         material.Maps[0].Color = RenderSpace.ToRaylib(item.Color);
         if (item.Material is { } m) item.Shader.SetMaterial(m);
+        // A mirrored thing (a negative scale) has its triangles wound the other way: the other faces are its back.
+        var mirrored = item.World.GetDeterminant() < 0;
+        if (mirrored) Raylib_cs.Rlgl.SetCullFace(1);
         DrawMesh(item.Mesh, material, RenderSpace.ModelMatrix(item.World));
+        if (mirrored) Raylib_cs.Rlgl.SetCullFace(0);
     }
 
     public void Dispose()
     {
+        joinedPrimitives.Dispose();
         primitives.Dispose();
         runtimeMeshes.Dispose();
         // The default material's shader belongs to raylib; only its map array is ours to free.

@@ -59,6 +59,9 @@ internal sealed class PrimitiveMeshes : IDisposable
         return levels[Math.Min(LevelFor(pixelsAcross), levels.Length - 1)];
     }
 
+    /// <summary>The shape's full-detail mesh (its data stays readable beside the uploaded copy).</summary>
+    public RMesh Finest(PrimitiveShape shape) => shapes[shape].Levels[^1];
+
     /// <summary>The coarsest level of <see cref="Segments"/> fine enough for a round shape so many pixels across.</summary>
     public static int LevelFor(float pixelsAcross)
     {

@@ -33,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, Vector2 screen)
     {
         ClearBackground(RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 }));
+        meshes.BeginFrame(scene);
         DrawView(scene, CameraView.Of(PCamera.Main(scene), screen));
         LastDrawCount = meshes.LastDrawCount;
         LastCulledCount = meshes.LastCulledCount;

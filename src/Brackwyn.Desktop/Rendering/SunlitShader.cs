@@ -14,13 +14,16 @@ internal abstract class SunlitShader : MeshShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 worldPosition;
         out vec3 worldNormal;
+        out vec4 vertexTint;
         void main()
         {
+            vertexTint = vertexColor;
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -34,6 +37,7 @@ internal abstract class SunlitShader : MeshShader
     protected const string Lighting = """
         in vec3 worldPosition;
         in vec3 worldNormal;
+        in vec4 vertexTint;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Brackwyn.Platform;
+using RMesh = Raylib_cs.Mesh;
+using static Raylib_cs.Raylib;
+
+namespace Brackwyn.Desktop.Rendering;
+
+/// <summary>
+/// Primitives drawn together, joined when a scene is first drawn so that a region costs a few dozen draws instead
+/// of a hundred or more (each draw is about 25 µs of the main thread under the software renderer). Opaque props
+/// whose object and parents carry nothing but shapes, colliders and walkable areas are joined per square of the
+/// ground, in the world; the opaque parts of a model that hang from one parent are joined in that parent's
+/// space and drawn where it is each frame. Each vertex carries its part's colour, so one mesh holds many colours.
+/// Every frame each member is checked against what was joined: one that a script or an animation moved,
+/// recoloured (a fade), hid, disabled or destroyed leaves its group for good and is drawn on its own again, and
+/// the group is joined again without it.
+/// </summary>
+internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
+{
+    /// <summary>Metres along each side of the ground squares whose still props are joined; a square is culled by its props' bounds.</summary>
+    const float AreaSize = 32f;
+
+    sealed record Member(Primitive Primitive, PrimitiveShape Shape, Color Color, Matrix4x4 Placed);
+
+    /// <summary>Members placed in the world (no anchor) or in the anchor's space.</summary>
+    sealed class Group(Transform? anchor)
+    {
+        public readonly Transform? Anchor = anchor;
+        public readonly List<Member> Members = new();
+        public readonly List<RMesh> Meshes = new();
+        public Bounds Bounds;
+        public bool Changed = true;
+    }
+
+    readonly Dictionary<(Transform? Anchor, int X, int Z), Group> groups = new();
+    readonly List<Group> all = new();
+    readonly HashSet<Primitive> joined = new();
+    readonly List<Member> gone = new();
+    Scene? scene;
+
+    /// <summary>Whether the primitive is drawn as part of a group this frame.</summary>
+    public bool Joined(Primitive primitive) => joined.Contains(primitive);
+
+    /// <summary>The joined meshes to draw this frame, each with its world matrix and its bounds in the world.</summary>
+    public List<(RMesh Mesh, Matrix4x4 World, Bounds Bounds)> Meshes { get; } = new();
+
+    /// <summary>Joins a scene's primitives the first time it is drawn, then lets go of members that changed; once a frame.</summary>
+    public void Prepare(Scene current)
+    {
+        if (current != scene)
+        {
+            Clear();
+            scene = current;
+            JoinAll(current);
+        }
+        Meshes.Clear();
+        foreach (var group in all)
+        {
+            gone.Clear();
+            foreach (var member in group.Members)
+                if (!StillAsJoined(member, group.Anchor)) gone.Add(member);
+            foreach (var member in gone)
+            {
+                group.Members.Remove(member);
+                joined.Remove(member.Primitive);
+                group.Changed = true;
+            }
+            if (group.Changed) Build(group);
+            var world = group.Anchor?.WorldMatrix ?? Matrix4x4.Identity;
+            var bounds = group.Anchor is null ? group.Bounds : group.Bounds.Transformed(world);
+            foreach (var mesh in group.Meshes) Meshes.Add((mesh, world, bounds));
+        }
+    }
+
+    void JoinAll(Scene current)
+    {
+        foreach (var primitive in current.FindComponents<Primitive>())
+        {
+            if (!primitive.IsActiveAndEnabled || primitive.color.A < 1 || !Inert(primitive.GameObject)) continue;
+            if (StillWithParents(primitive.Transform))
+            {
+                // Squares are centred on the origin, where a region's middle usually is, rather than cornered there.
+                var centre = primitive.Transform.WorldMatrix.Translation / AreaSize + new Vector3(0.5f);
+                Add((null, (int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Z)), primitive, primitive.Transform.WorldMatrix);
+            }
+            else if (primitive.Transform.Parent is { } parent) Add((parent, 0, 0), primitive, primitive.Transform.LocalMatrix);
+        }
+        // A part alone under its parent gains nothing from a group.
+        foreach (var group in all)
+            if (group.Anchor is not null && group.Members.Count == 1) joined.Remove(group.Members[0].Primitive);
+        all.RemoveAll(g => g.Anchor is not null && g.Members.Count == 1);
+    }
+
+    void Add((Transform?, int, int) key, Primitive primitive, Matrix4x4 placed)
+    {
+        if (!groups.TryGetValue(key, out var group))
+        {
+            groups[key] = group = new Group(key.Item1);
+            all.Add(group);
+        }
+        group.Members.Add(new Member(primitive, primitive.shape, primitive.color, placed));
+        joined.Add(primitive);
+    }
+
+    // Anything but a shape, a collider that is not a controller, or a walkable area may move, fade or hide a prop.
+    static bool Inert(GameObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is not (Primitive or NavigationArea or Collider) or CharacterController) return false;
+        return true;
+    }
+
+    static bool StillWithParents(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (!Inert(p.GameObject)) return false;
+        return true;
+    }
+
+    static bool StillAsJoined(Member m, Transform? anchor) =>
+        m.Primitive is { IsActiveAndEnabled: true } p && p.shape == m.Shape && p.color == m.Color
+        && (anchor is null ? p.Transform.WorldMatrix == m.Placed : p.Transform.Parent == anchor && p.Transform.LocalMatrix == m.Placed);
+
+    void Build(Group group)
+    {
+        group.Changed = false;
+        foreach (var mesh in group.Meshes) UnloadMesh(mesh);
+        group.Meshes.Clear();
+        var builder = new JoinedMesh();
+        Bounds? bounds = null;
+        foreach (var member in group.Members)
+        {
+            var (offset, local) = primitives.Placement(member.Shape);
+            var box = local.Transformed(member.Placed);
+            bounds = bounds is { } b ? Bounds.FromMinMax(Vector3.Min(b.Min, box.Min), Vector3.Max(b.Max, box.Max)) : box;
+            var unit = primitives.Finest(member.Shape);
+            if (!builder.Fits(unit.VertexCount))
+            {
+                group.Meshes.Add(builder.Upload());
+                builder = new JoinedMesh();
+            }
+            builder.Add(unit, offset * member.Placed, RenderSpace.ToRaylib(member.Color));
+        }
+        if (!builder.IsEmpty) group.Meshes.Add(builder.Upload());
+        group.Bounds = bounds ?? default;
+    }
+
+    void Clear()
+    {
+        foreach (var group in all)
+            foreach (var mesh in group.Meshes) UnloadMesh(mesh);
+        groups.Clear();
+        all.Clear();
+        joined.Clear();
+        Meshes.Clear();
+        scene = null;
+    }
+
+    public void Dispose() => Clear();
+}
