@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["dispatch"] = Brackwyn.Bench.SceneGraph.DispatchBench.Run,
     ["towerdefence"] = Brackwyn.Bench.TowerDefence.TowerDefenceBench.Run,
     ["bytes"] = Brackwyn.Bench.SceneGraph.FrameBytesBench.Run,
+    ["reload"] = Brackwyn.Bench.Content.ReloadBench.Run,
 };
 var chosen = args.Length == 0 ? benches.Keys.ToArray() : args;
 foreach (var name in chosen)

@@ -29,6 +29,7 @@ public sealed class Engine : IDisposable
 
     public Engine(EngineSetup setup)
     {
+        Setup = setup;
         Log = setup.Log;
         Input = new Input(Log);
         Catalog = setup.Catalog;
@@ -53,10 +54,11 @@ public sealed class Engine : IDisposable
     public SceneSwitcher Scenes { get; }
     public SequenceScheduler Sequences { get; }
     public BannerAdService Ads { get; }
-    public TemplateLibrary Templates { get; }
-    public AnimatorLibrary Animators { get; }
+    public TemplateLibrary Templates { get; internal set; }
+    public AnimatorLibrary Animators { get; internal set; }
     /// <summary>The content folders and sounds that scene data reads through.</summary>
-    public ContentReading Content { get; }
+    public ContentReading Content { get; internal set; }
+    internal EngineSetup Setup { get; }
     public HostRequests HostRequests { get; } = new();
     public string? SettingsFolder { get; }
     internal ComponentTypes Types { get; }

@@ -95,7 +95,7 @@ internal static class GameWindow
         {
             using var recorder = options.RecordFile is { } file ? new InputRecording.Writer(file, start) : null;
             var bindings = new KeyBindings(engine.Preferences);
-            var menus = new HostMenus(bindings);
+            var menus = new HostMenus(bindings) { LiveReload = options.Watch ? new LiveReload(engine, ContentFolder.Locate(options.ContentFolder)) : null };
             var tour = options.TourFolder is { } folder ? new SceneTour(folder, options.CaptureFrames!.Value, [.. engine.Catalog.Names]) : null;
             using var window = new GameScreen(options, engine.Phases, menus, bindings, tour, log, audio);
             if (options.BaselineFrames is { } clearOnly) window.MeasureBaseline(clearOnly);

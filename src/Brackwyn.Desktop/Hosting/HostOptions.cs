@@ -34,6 +34,8 @@ internal sealed record HostOptions
     public bool Headless { get; init; }
     /// <summary>Show the terrain map preview (a designer tool) instead of the game.</summary>
     public Brackwyn.Game.Terrain.MapPreview.DrawMode? Preview { get; init; }
+    /// <summary>Rebuild the running scene whenever one of its content files is saved (for the people who make regions).</summary>
+    public bool Watch { get; init; }
     /// <summary>Frames that only clear the window before the game starts: the yardstick the exit report compares the frame time with.</summary>
     public int? BaselineFrames { get; init; }
 
@@ -58,6 +60,7 @@ internal sealed record HostOptions
           --replay FILE         play a recorded run back (in the window, or with --headless without one)
           --headless            with --replay: no window; prints where the run ended
           --preview VIEW        designer tool: show the terrain settings as noise, mesh or falloff, redrawn when a file is saved
+          --watch               designer tool: rebuild the running scene when a scene, template, animator or sound file is saved
           --baseline N          first run N frames that only clear the window; the exit report compares the game's frame time with them
           --version             print the game's version
           --help                show this text
@@ -91,6 +94,7 @@ internal sealed record HostOptions
                     "--replay" => options with { ReplayFile = Value() },
                     "--headless" => options with { Headless = true },
                     "--preview" => options with { Preview = PreviewView(Value()) },
+                    "--watch" => options with { Watch = true },
                     "--baseline" => options with { BaselineFrames = Frames(name, Value()) },
                     "--help" or "-h" => options with { ShowHelp = true },
                     "--version" => options with { ShowVersion = true },
@@ -114,6 +118,8 @@ internal sealed record HostOptions
             return new ParseResult(null, "The option --headless only goes with --replay FILE.");
         if (options.ReplayFile is not null && (options.RecordFile is not null || options.Scene is not null || options.Preview is not null))
             return new ParseResult(null, "A replay starts where its recording started; leave out --record, --scene and --preview.");
+        if (options.Watch && (options.CaptureFrames is not null || options.ReplayFile is not null || options.RecordFile is not null || options.Preview is not null))
+            return new ParseResult(null, "The option --watch is for playing: captures, recordings and replays must stay the same from run to run, so it does not go with --capture, --record, --replay or --preview.");
         if (options.CaptureFile is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return new ParseResult(null, $"The capture file \"{file}\" must end in .png.");
         return new ParseResult(options, null);

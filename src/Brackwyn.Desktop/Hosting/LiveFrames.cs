@@ -8,7 +8,8 @@ namespace Brackwyn.Desktop.Hosting;
 
 /// <summary>
 /// The player's mouse, keyboard and pad, read through the host's menus: while one covers the game, it gets no input.
-/// On a scene tour the tour's taps stand in for the player's.
+/// On a scene tour the tour's taps stand in for the player's. With --watch, a saved content file rebuilds the scene
+/// between two frames.
 /// </summary>
 internal sealed class LiveFrames(HostMenus menus, KeyBindings bindings, SceneTour? tour, bool gyro) : FrameSource
 {
@@ -17,6 +18,7 @@ internal sealed class LiveFrames(HostMenus menus, KeyBindings bindings, SceneTou
 
     public override RecordedFrame? Next(Engine engine, float measuredSeconds)
     {
+        menus.LiveReload?.Poll();
         var screen = InputReader.RenderSize();
         var mouse = InputReader.PointerOnScreen(screen);
         var keyboard = KeyboardFrame.Read();

@@ -22,6 +22,15 @@ internal sealed class HostMenus
     /// <summary>The player's keys: the list of controls names them and the settings screen changes them.</summary>
     public KeyBindings Bindings { get; }
 
+    /// <summary>With --watch: the pause menu says so, and a broken save's notice shows over the game.</summary>
+    public LiveReload? LiveReload
+    {
+        get => liveReload;
+        set => pause.LiveReloadOn = (liveReload = value) is not null;
+    }
+
+    LiveReload? liveReload;
+
     public bool CoverTheGame => pause.IsOpen || help.IsOpen || settingsMenu.IsOpen;
     public bool PauseIsOpen => pause.IsOpen;
     public bool HelpIsOpen => help.IsOpen;
@@ -60,6 +69,7 @@ internal sealed class HostMenus
 
     public void Draw(Vector2 screen, Vector2 mouseFromTop, TextPainter text, GameSettings settings)
     {
+        if (liveReload?.Notice is { } notice) ReloadNotice.Draw(notice, screen, text);
         // Only the menu on top is drawn: the pause menu must not show through the settings or the list of controls.
         if (help.IsOpen) help.Draw(screen, text, Bindings);
         else if (settingsMenu.IsOpen) settingsMenu.Draw(screen, mouseFromTop, text, settings, Bindings);

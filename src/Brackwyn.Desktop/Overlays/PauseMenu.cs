@@ -25,6 +25,9 @@ internal sealed class PauseMenu
     /// <summary>The line of hints, naming the keys in force.</summary>
     public string Hints { get; set; } = "Escape: resume  ·  F1 or H: controls";
 
+    /// <summary>With --watch the menu says that saved content files rebuild the scene.</summary>
+    public bool LiveReloadOn { get; set; }
+
     /// <summary>Lays the menu out for this frame and reads its buttons.</summary>
     public Choice Update(Vector2 screen, MenuInput input)
     {
@@ -41,7 +44,7 @@ internal sealed class PauseMenu
         if (!IsOpen) return;
         var scale = Scale(screen);
         var panel = Layout(screen);
-        OverlayStyle.DrawMenu(screen, panel, "Paused", Hints, text, scale, OverlayStyle.Dim);
+        OverlayStyle.DrawMenu(screen, panel, "Paused", LiveReloadOn ? Hints + "  ·  live reload on" : Hints, text, scale, OverlayStyle.Dim);
         for (var i = 0; i < buttons.Length; i++)
             OverlayStyle.DrawButton(buttons[i], buttons[i].IsHovered(mouse), focus.Is(i), text, scale);
     }

@@ -3,13 +3,17 @@ using Brackwyn.Platform;
 namespace Brackwyn.Game.Player;
 
 /// <summary>A test body whose health bar the keys W and S and a bump into "Enemy" change.</summary>
-public sealed class Player : Component
+public sealed class Player : Component, IKeptOnReload
 {
     [Serialized] Stat health = new();
 
     internal Stat Health => health;
 
     protected override void OnLoad() => health.Initialize();
+
+    public object KeepForReload() => health.CurrentValue;
+
+    public void RestoreAfterReload(object kept) => health.CurrentValue = (float)kept;
 
     protected override void OnUpdate()
     {

@@ -8,7 +8,7 @@ namespace Brackwyn.Game.Player;
 /// The creature's life: drains over time, shows on a circle (the first share of the maximum) and an extra bar
 /// (the rest), and restarts the level once it falls below zero.
 /// </summary>
-public sealed class PlayerHealth : Component
+public sealed class PlayerHealth : Component, IKeptOnReload
 {
     public const float circleFillAmount = 1.0f;
 
@@ -28,6 +28,10 @@ public sealed class PlayerHealth : Component
     bool drainEnded;
 
     protected override void OnStart() => drain = StartSequence(reduceHealthOverTime());
+
+    public object KeepForReload() => currentHealth;
+
+    public void RestoreAfterReload(object kept) => currentHealth = (float)kept;
 
     // Hiding the creature (a cut-scene does) stops the sequences of its object; the life goes on draining
     // once it is shown again, unless the drain had ended by itself.

@@ -56,6 +56,13 @@ public sealed class SceneSwitcher
             foreach (var problem in e.Problems) engine.Log.Write("  " + problem);
             return false;
         }
+        Replace(next);
+        return true;
+    }
+
+    /// <summary>Puts a scene that was built without a problem in place of the running one, and starts it.</summary>
+    internal void Replace(Scene next)
+    {
         engine.Preferences.Save();
         Active?.Unload();
         engine.Time.ReleaseHolds();
@@ -64,6 +71,5 @@ public sealed class SceneSwitcher
         Active = next;
         next.Run();
         Switched?.Invoke(next);
-        return true;
     }
 }

@@ -33,6 +33,8 @@ public sealed class Scene
 
     /// <summary>False while the scene is being built from data or held as a template library.</summary>
     public bool IsRunning { get; private set; }
+    /// <summary>True for a scene rebuilt by a live reload: what greets a player arriving (an intro card) stays away.</summary>
+    public bool IsReload { get; internal set; }
     internal SceneLifecycle Lifecycle { get; }
     internal FallGuard FallGuard { get; }
     internal LiveComponents Live { get; } = new();

@@ -15,6 +15,7 @@ public class HostOptionsTests
             Scene = "Orcland", Width = 800, Height = 600, Fullscreen = true, PreferencesFile = "p.json",
             ContentFolder = "c", FrameTime = 0.05f, CaptureFrames = 3, CaptureFile = "a.PNG", Gyro = true, BaselineFrames = 40,
         }, parsed.Options);
+        Assert.True(HostOptions.Parse(["--watch", "--scene", "Orcland"]).Options!.Watch);
     }
 
     [Fact]
@@ -37,6 +38,9 @@ public class HostOptionsTests
     [InlineData("--tour pics", "--tour goes with --capture N alone")]
     [InlineData("--tour pics --capture 5 --out a.png", "--tour goes with --capture N alone")]
     [InlineData("--tour pics --capture 5 --scene Orcland", "--tour goes with --capture N alone")]
+    [InlineData("--watch --capture 5 --out a.png", "--watch is for playing")]
+    [InlineData("--watch --replay run.jsonl", "--watch is for playing")]
+    [InlineData("--watch --record run.jsonl", "--watch is for playing")]
     [InlineData("-x", "Unknown option \"-x\"")]
     public void Bad_options_get_a_message_that_names_the_problem(string line, string message)
     {

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Brackwyn.Platform;
+
+/// <summary>
+/// Where the player was when a live reload began: the creature's position and facing, the view of the camera,
+/// and the state of the components that keep theirs (<see cref="IKeptOnReload"/>). Put into the rebuilt scene,
+/// it says in words what it could not keep.
+/// </summary>
+internal sealed class KeptPlace
+{
+    readonly (Vector3 Position, Quaternion Rotation)? creature;
+    readonly (Vector3 Position, Quaternion Rotation)? camera;
+    readonly List<(string Path, Type Type, object State)> states = new();
+    readonly int sequences;
+
+    KeptPlace(Scene scene, int runningSequences)
+    {
+        if (scene.FindWithTag("Player")?.Transform is { } body) creature = (body.Position, body.Rotation);
+        if (Camera.Main(scene)?.Transform is { } eye) camera = (eye.Position, eye.Rotation);
+        foreach (var o in scene.AllObjects())
+            foreach (var c in o.Components)
+                if (c is IKeptOnReload kept) states.Add((o.Transform.Path, c.GetType(), kept.KeepForReload()));
+        sequences = runningSequences;
+    }
+
+    public static KeptPlace Of(Engine engine) => new(engine.ActiveScene!, engine.Sequences.Count);
+
+    /// <summary>Puts the place into <paramref name="scene"/>; the words for what could not be kept, or null.</summary>
+    public string? RestoreInto(Scene scene)
+    {
+        var lost = new List<string>();
+        if (creature is { } was)
+        {
+            if (scene.FindWithTag("Player") is { } body) Move(body, was.Position, was.Rotation);
+            else lost.Add("the creature's place (the scene has no object tagged \"Player\" now)");
+        }
+        if (camera is { } view && Camera.Main(scene)?.Transform is { } eye) (eye.Position, eye.Rotation) = view;
+        foreach (var (path, type, state) in states)
+        {
+            if (scene.FindPath(path)?.Components.FirstOrDefault(c => c.GetType() == type) is IKeptOnReload same) same.RestoreAfterReload(state);
+            else lost.Add($"the {type.Name} of \"{path}\" (gone from the scene)");
+        }
+        if (sequences > 0) lost.Add($"{sequences} timed sequence{(sequences == 1 ? "" : "s")}, which start again");
+        return lost.Count == 0 ? null : string.Join("; ", lost);
+    }
+
+    static void Move(GameObject body, Vector3 position, Quaternion rotation)
+    {
+        if (body.GetComponent<NavMeshAgent>() is { Enabled: true } agent) agent.Warp(position);
+        else body.Transform.Position = position;
+        body.Transform.Rotation = rotation;
+        if (body.GetComponent<Rigidbody>() is { } rigidbody)
+        {
+            rigidbody.Velocity = Vector3.Zero;
+            rigidbody.AngularVelocity = Vector3.Zero;
+        }
+    }
+}
