@@ -53,11 +53,12 @@ internal static class GameWindow
             Console.Error.WriteLine($"Brackwyn: there is no scene named {DebugLog.Quote(name)}. The scenes are: {string.Join(", ", engine.Catalog.Names)}.");
             return HostOptions.UsageErrorExitCode;
         }
-        var start = new RecordingStart(scene, options.Gyro, new Dictionary<string, int>(engine.Preferences.Ints), new Dictionary<string, string>(engine.Preferences.Strings));
+        // A desktop always has its pretend gyroscope.
+        var start = new RecordingStart(scene, true, new Dictionary<string, int>(engine.Preferences.Ints), new Dictionary<string, string>(engine.Preferences.Strings));
         if (!engine.Start(scene))
             return Fail(log, $"Brackwyn cannot start: the scene \"{scene ?? engine.Catalog[0].Name}\" did not load (the reasons are above and in the log).");
         if (replay is not null && options.Headless) return ReplayHeadless(engine, replay);
-        return RunWindow(options with { Gyro = replay?.Start.Gyro ?? options.Gyro }, engine, log, replay, start);
+        return RunWindow(options, engine, log, replay, start);
     }
 
     static int RunWindow(HostOptions options, Engine engine, DebugLog log, InputRecording? replay, RecordingStart start)
@@ -99,7 +100,7 @@ internal static class GameWindow
             var tour = options.TourFolder is { } folder ? new SceneTour(folder, options.CaptureFrames!.Value, [.. engine.Catalog.Names]) : null;
             using var window = new GameScreen(options, engine.Phases, menus, bindings, tour, log, audio);
             if (options.BaselineFrames is { } clearOnly) window.MeasureBaseline(clearOnly);
-            FrameSource source = replay is null ? new LiveFrames(menus, bindings, tour, options.Gyro) : new RecordedFrames(replay);
+            FrameSource source = replay is null ? new LiveFrames(menus, bindings, tour) : new RecordedFrames(replay);
             FrameLoop.Run(engine, source, window, recorder);
             if (source is RecordedFrames { Finished: true }) log.Write(RecordedFrames.Summary(engine, replay!.Frames.Count));
             window.Finish();

@@ -24,8 +24,6 @@ internal sealed record HostOptions
     public string? TourFolder { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
-    /// <summary>Start with the pretend gyroscope on, so a scene that looks for one at start-up finds it.</summary>
-    public bool Gyro { get; init; }
     /// <summary>Write every frame's input and frame time to this file.</summary>
     public string? RecordFile { get; init; }
     /// <summary>Play a recorded run back instead of reading the devices.</summary>
@@ -55,7 +53,6 @@ internal sealed record HostOptions
           --out FILE.png        where --capture writes its picture (and FILE.labels.json, the labels in sight)
           --tour DIR            with --capture N: every scene in turn, N frames, a tap at the centre, N frames more;
                                 the pictures and their labels go to DIR
-          --gyro                start with the pretend gyroscope on (G switches it)
           --record FILE         write every frame's input and frame time to FILE, to play the run back
           --replay FILE         play a recorded run back (in the window, or with --headless without one)
           --headless            with --replay: no window; prints where the run ended
@@ -89,7 +86,6 @@ internal sealed record HostOptions
                     "--capture" => options with { CaptureFrames = Frames(name, Value()) },
                     "--out" => options with { CaptureFile = Value() },
                     "--tour" => options with { TourFolder = Value() },
-                    "--gyro" => options with { Gyro = true },
                     "--record" => options with { RecordFile = Value() },
                     "--replay" => options with { ReplayFile = Value() },
                     "--headless" => options with { Headless = true },

@@ -8,8 +8,8 @@ namespace Brackwyn.Desktop.Input;
 /// <summary>
 /// Reads the mouse, keyboard and gamepad once a frame into the snapshot the engine takes. The mouse is the
 /// first finger (and the right button a second one, for pinches); the keys and pad buttons the player bound
-/// reach the game as the keys they stand for (<see cref="GameAction.Means"/>). G switches a pretend gyroscope
-/// on, turned with I, J, K, L. On a pad the sticks push the on-screen sticks, A jumps (or, once the d-pad has
+/// reach the game as the keys they stand for (<see cref="GameAction.Means"/>). A desktop has a pretend
+/// gyroscope, tilted with I, J, K, L and set level with G; it is level whenever the game switches it on or off. On a pad the sticks push the on-screen sticks, A jumps (or, once the d-pad has
 /// put the focus on a button, presses it) and B crawls.
 /// </summary>
 internal sealed class InputReader
@@ -18,14 +18,13 @@ internal sealed class InputReader
     static readonly Vector2 Away = new(-100_000, -100_000);
 
     readonly KeyBindings bindings;
-    GyroEmulator? gyro;
+    readonly GyroEmulator gyro = new();
     IReadOnlyList<FingerPoint> lastFingers = [];
 
-    public InputReader(bool gyroOn = false, KeyBindings? bindings = null)
-    {
-        gyro = gyroOn ? new GyroEmulator() : null;
-        this.bindings = bindings ?? KeyBindings.Defaults;
-    }
+    public InputReader(KeyBindings? bindings = null) => this.bindings = bindings ?? KeyBindings.Defaults;
+
+    /// <summary>Tells the pretend gyroscope whether the game has switched the gyroscope on.</summary>
+    public void FollowGyroscope(bool inUse) => gyro.InUse(inUse);
 
     /// <summary>The pointer in the game's screen space: pixels of the render size, origin bottom-left.</summary>
     public static Vector2 PointerOnScreen(Vector2 renderSize)
@@ -45,12 +44,12 @@ internal sealed class InputReader
         var size = RenderSize();
         if (!gameHasInput)
         {
-            var covered = Covered(size, lastFingers, gyro?.Attitude);
+            var covered = Covered(size, lastFingers, gyro.Attitude);
             lastFingers = covered.Fingers;
             return covered;
         }
-        if (WentDown(keyboard, GameActions.Gyroscope)) gyro = gyro is null ? new GyroEmulator() : null;
-        gyro?.Turn(Axis(keyboard, GameActions.TiltRight, GameActions.TiltLeft), Axis(keyboard, GameActions.TiltDown, GameActions.TiltUp), realSeconds);
+        if (WentDown(keyboard, GameActions.Gyroscope)) gyro.Level();
+        gyro.Turn(Axis(keyboard, GameActions.TiltRight, GameActions.TiltLeft), Axis(keyboard, GameActions.TiltDown, GameActions.TiltUp), realSeconds);
         var keys = GameKeys(keyboard, pad, buttonFocused, bindings, gameBack.ByPad);
         var pointer = PointerOnScreen(size);
         var left = IsMouseButtonDown(MouseButton.Left);
@@ -65,7 +64,7 @@ internal sealed class InputReader
             KeysHeld = keys,
             Fingers = lastFingers,
             TouchSupported = true,
-            GyroAttitude = gyro?.Attitude,
+            GyroAttitude = gyro.Attitude,
             LeftStick = pad.LeftStick,
             RightStick = pad.RightStick,
             FocusStep = FocusStep(pad),

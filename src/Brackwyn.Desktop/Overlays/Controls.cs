@@ -24,7 +24,7 @@ internal static class Controls
         ("{map}, {world} (Map, World buttons)", "In a region: the world map screen ({map} again: back); the world map over the paused region"),
         ("Drag the right of the screen", "Dark Forest: look around ({shift}: without turning the creature)"),
         ("Click an empty pad", "Tower defence: build a shooting or a catcher tower on it; Start the wave sends the beetles"),
-        ("{gyroscope}", "Switch the pretend gyroscope on or off"),
+        ("{gyroscope}", "Set the pretend gyroscope level (the lookout's view follows it)"),
         ("{tiltUp}, {tiltLeft}, {tiltDown}, {tiltRight}", "Tilt the pretend gyroscope up, left, down, right"),
         ("{ring}, {rise}, {shift} (terrain fly camera)", "Sink, rise, go faster; {moveForward}, {moveBack}, {moveLeft}, {moveRight} fly, arrows turn, drag the mouse to look"),
         ("{pause}", "Open or close the pause menu (Resume, Settings, Quit); in a menu: back"),

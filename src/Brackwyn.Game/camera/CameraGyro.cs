@@ -38,6 +38,18 @@ public sealed class CameraGyro : Component
         return true;
     }
 
+    // The view is handed to the device while the camera is shown; a real device (and the desktop's pretend
+    // one, which then sets itself level) is switched off while nobody looks through it.
+    protected override void OnEnabled()
+    {
+        if (gyroEnabled && gyro is not null) gyro.Enabled = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (gyroEnabled && gyro is not null) gyro.Enabled = false;
+    }
+
     protected override void OnUpdate()
     {
         if (!gyroEnabled || gyro is null) return;

@@ -15,8 +15,20 @@ public sealed class GyroEmulator
     static readonly Quaternion Container = Euler.ToQuaternion(90, 90, 0);
     static readonly Quaternion HalfTurnZ = new(0, 0, 1, 0);
 
+    bool inUse;
+
     public float Yaw { get; private set; }
     public float Pitch { get; private set; }
+
+    /// <summary>Whether the game has the gyroscope switched on; each change sets the phone level, so no tilt carries over from one look to the next.</summary>
+    public void InUse(bool on)
+    {
+        if (on != inUse) Level();
+        inUse = on;
+    }
+
+    /// <summary>Back to lying flat, as a player holds the phone when the view is handed to it.</summary>
+    public void Level() => (Yaw, Pitch) = (0, 0);
 
     public void Turn(float right, float down, float seconds)
     {

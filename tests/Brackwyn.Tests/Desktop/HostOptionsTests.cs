@@ -8,12 +8,12 @@ public class HostOptionsTests
     public void Every_option_reaches_its_field()
     {
         var parsed = HostOptions.Parse(["--scene", "Orcland", "--width", "800", "--height", "600", "--fullscreen", "--prefs", "p.json",
-            "--content", "c", "--frame-time", "0.05", "--capture", "3", "--out", "a.PNG", "--gyro", "--baseline", "40"]);
+            "--content", "c", "--frame-time", "0.05", "--capture", "3", "--out", "a.PNG", "--baseline", "40"]);
         Assert.Null(parsed.Error);
         Assert.Equal(new HostOptions
         {
             Scene = "Orcland", Width = 800, Height = 600, Fullscreen = true, PreferencesFile = "p.json",
-            ContentFolder = "c", FrameTime = 0.05f, CaptureFrames = 3, CaptureFile = "a.PNG", Gyro = true, BaselineFrames = 40,
+            ContentFolder = "c", FrameTime = 0.05f, CaptureFrames = 3, CaptureFile = "a.PNG", BaselineFrames = 40,
         }, parsed.Options);
         Assert.True(HostOptions.Parse(["--watch", "--scene", "Orcland"]).Options!.Watch);
     }

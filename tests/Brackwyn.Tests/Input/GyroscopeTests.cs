@@ -40,4 +40,23 @@ public class GyroscopeTests
         Assert.Equal(z, forward.Z, 3);
         Assert.Equal(0f, Vector3.Transform(Vector3.UnitX, camera).Y, 3);
     }
+
+    [Fact]
+    public void The_emulated_phone_is_level_whenever_the_game_switches_the_gyroscope_on_or_off_and_when_levelled()
+    {
+        var phone = new GyroEmulator();
+        void Tilt() => phone.Turn(1, 1, 0.3f);
+        bool Level() => phone.Yaw == 0 && phone.Pitch == 0;
+        Tilt();
+        phone.InUse(true);
+        Assert.True(Level());
+        Tilt();
+        phone.InUse(true);
+        Assert.False(Level());
+        phone.InUse(false);
+        Assert.True(Level());
+        Tilt();
+        phone.Level();
+        Assert.True(Level());
+    }
 }
