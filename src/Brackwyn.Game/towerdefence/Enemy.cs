@@ -25,6 +25,12 @@ public sealed class Enemy : Component
 
     bool removalScheduled;
 
+    /// <summary>Its hit points ran out (it may still be lying there) or it is gone.</summary>
+    public bool HasFallen => IsDestroyed || Enemy_Hp is { EnemyHP: <= 0 };
+
+    /// <summary>It walked its whole path and stands at the den.</summary>
+    public bool AtTheDen => !HasFallen && curWaypointIndex >= waypoints.Length;
+
     protected override void OnStart()
     {
         anim = GetComponent<Animator>();

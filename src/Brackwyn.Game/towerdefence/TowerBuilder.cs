@@ -5,7 +5,8 @@ namespace Brackwyn.Game.TowerDefence;
 
 /// <summary>
 /// The player's part: a tap on an empty pad offers the two kinds of tower, the choice builds one there (a pad
-/// holds one tower at a time), and the Start button sends the wave.
+/// holds one tower at a time, and a tap on a built one says so), and the Start button sends the wave. When
+/// the wave is over the hint tells how it went and the button offers another.
 /// </summary>
 public sealed class TowerBuilder : Component
 {
@@ -16,11 +17,15 @@ public sealed class TowerBuilder : Component
     public GameObject? choicePanel;
     public WaveSpawn? wave;
     public GameObject? startButton;
+    public UiText? startLabel;
+    /// <summary>The line that tells the player what to do and how the wave went.</summary>
+    public UiText? hint;
     public Color padColor = new(0.75f, 0.72f, 0.62f);
     public Color chosenColor = new(1f, 0.85f, 0.3f);
 
     readonly Dictionary<Transform, GameObject> towers = new();
     Transform? chosen;
+    bool waveOut;
 
     /// <summary>The pad waiting for the player's choice, if any.</summary>
     public Transform? Chosen => chosen;
@@ -35,10 +40,31 @@ public sealed class TowerBuilder : Component
 
     protected override void OnUpdate()
     {
+        if (waveOut && wave is { IsOver: true }) ShowOutcome(wave);
         if (!Input.PointerWentDown || Input.PointerOverUi) return;
         var pad = PadUnder(Input.PointerPosition);
         if (pad is not null && IsFree(pad)) Choose(pad);
         else Choose(null);
+        if (pad is not null && !IsFree(pad)) Say("That pad already holds a tower: tap an empty one to build.");
+    }
+
+    void ShowOutcome(WaveSpawn over)
+    {
+        waveOut = false;
+        var towersStanding = Scene.FindComponents<Tower>().Count();
+        var outcome = $"Wave {over.Number} is over: {Beetles(over.Fallen)} fell, {Beetles(over.AtTheDen)} reached the den, " +
+            $"{towersStanding} {(towersStanding == 1 ? "tower stands" : "towers stand")}. Build more or send another wave.";
+        Say(outcome);
+        Log.Write(outcome);
+        if (startLabel is not null) startLabel.text = "Send another wave";
+        startButton?.SetActive(true);
+    }
+
+    static string Beetles(int n) => n == 1 ? "1 beetle" : $"{n} beetles";
+
+    void Say(string line)
+    {
+        if (hint is not null) hint.text = line;
     }
 
     Transform? PadUnder(Vector2 screenPoint)
@@ -77,9 +103,13 @@ public sealed class TowerBuilder : Component
 
     public void StartWave()
     {
-        if (wave is null || wave.Enabled) return;
-        wave.Enabled = true;
+        if (wave is null || waveOut) return;
+        if (!wave.Enabled) wave.Enabled = true;
+        else if (wave.IsOver) wave.SendAgain();
+        else return;
+        waveOut = true;
         startButton?.SetActive(false);
+        Say($"Wave {wave.Number}: the beetles are coming. The towers fight on their own; you can still build.");
         Log.Write("The wave is coming.");
     }
 

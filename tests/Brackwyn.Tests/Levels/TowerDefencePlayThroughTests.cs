@@ -34,10 +34,11 @@ public class TowerDefencePlayThroughTests
         }
         Assert.Equal(6, game.Scene.FindComponents<Tower>().Count());
         Assert.Equal(2, game.Scene.FindComponents<Tower>().Count(t => t.Catcher));
-        // A pad holds one tower: a tap on a built pad offers nothing.
+        // A pad holds one tower: a tap on a built pad offers nothing and says why.
         TapPad(game, "Pads/Pad1");
         Assert.Null(builder.Chosen);
         Assert.False(game.Object("Ui/Choice").ActiveSelf);
+        Assert.Contains("already holds a tower", game.Component<UiText>("Ui/Status/Hint").text);
 
         game.RunFor(3);
         Assert.Empty(game.Scene.FindComponents<Enemy>());
@@ -59,9 +60,23 @@ public class TowerDefencePlayThroughTests
         Assert.True(sawAim);
         Assert.True(sawBarShrink);
         var text = game.Component<UiText>("Ui/Status/Readout").text;
-        Assert.Matches(@"^Wave: 16 of 16 spawned, \d+ alive, \d+ fallen\. Towers standing: \d$", text);
+        Assert.Matches(@"^Wave 1: 16 of 16 out, 0 on the way, \d+ fallen, \d+ at the den\. Towers: \d$", text);
         Assert.DoesNotContain(", 0 fallen", text);
         Assert.DoesNotContain(game.Log.Lines, l => l.Contains("failed"));
+
+        // The outcome, in numbers that add up to the wave, and another wave on offer.
+        game.Step();
+        var outcome = game.Component<UiText>("Ui/Status/Hint").text;
+        var told = System.Text.RegularExpressions.Regex.Match(outcome, @"^Wave 1 is over: (\d+) beetles? fell, (\d+) beetles? reached the den, (\d+) towers? stands?\.");
+        Assert.True(told.Success, outcome);
+        Assert.Equal(16, int.Parse(told.Groups[1].Value) + int.Parse(told.Groups[2].Value));
+        Assert.Equal(game.Scene.FindComponents<Tower>().Count(), int.Parse(told.Groups[3].Value));
+        Assert.True(game.Object("Ui/StartButton").ActiveSelf);
+        Assert.Equal("Send another wave", game.Component<UiText>("Ui/StartButton/Label").text);
+        game.Click("Ui/StartButton");
+        Assert.False(game.Object("Ui/StartButton").ActiveSelf);
+        Assert.True(game.RunUntil(() => wave.Spawned == 2, 5));
+        Assert.StartsWith("Wave 2: 2 of 16 out, 2 on the way, 0 fallen", game.Component<UiText>("Ui/Status/Readout").text);
 
         game.Click("Ui/BackButton");
         Assert.True(game.RunUntil(() => game.SceneName == "WelcomeScene", 3));
