@@ -34,7 +34,7 @@ public sealed class PlayButton : Component
 
     public void NewGame()
     {
-        foreach (var key in ProgressKeys.All) Preferences.DeleteKey(key);
+        ProgressKeys.Forget(Preferences);
         Play();
     }
 }

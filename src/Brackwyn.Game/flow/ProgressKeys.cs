@@ -1,3 +1,5 @@
+using Brackwyn.Platform;
+
 namespace Brackwyn.Game.Flow;
 
 /// <summary>The preferences keys the game keeps its progress under; saves from earlier versions use the same.</summary>
@@ -11,4 +13,10 @@ public static class ProgressKeys
 
     /// <summary>Everything the game writes as progress (the resume keys it only reads are left alone).</summary>
     public static readonly string[] All = [SavedLevel, MapLocation];
+
+    /// <summary>Forgets the progress: the next start begins at the first level.</summary>
+    public static void Forget(Preferences preferences)
+    {
+        foreach (var key in All) preferences.DeleteKey(key);
+    }
 }

@@ -136,8 +136,11 @@ public class StoryPlayThroughTests
         PlayDarkForest(game);
         PlayPortHarbour(game);
         PlayEnding(game);
-        // The last region played is the one to continue.
+        // The story is told: no Continue that would sail to the ending again; New game starts it over.
         game.Step();
-        Assert.True(game.Object("Canvas/ContinueButton").ActiveSelf);
+        Assert.False(game.Object("Canvas/ContinueButton").ActiveSelf);
+        Assert.Equal(game.Component<UiRect>("Canvas/ContinueButton").position, game.Component<UiRect>("Canvas/NewGameButton").position);
+        game.Click("Canvas/NewGameButton");
+        Arrive(game, "Tree_of_Life", 3);
     }
 }
