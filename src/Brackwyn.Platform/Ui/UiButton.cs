@@ -9,6 +9,11 @@ public sealed class UiButton : Component
     public Key? shortcut;
     /// <summary>The way back of its panel (Close, Back, an intro card): Escape or a pad's B presses it while it can be reached.</summary>
     public bool back;
+    /// <summary>
+    /// The button of a popup that waits for the player (an intro card, a notice): while it can be reached,
+    /// the first tap anywhere presses it, and that tap reaches nothing beneath (it does not walk the creature).
+    /// </summary>
+    public bool waitsForTap;
 
     internal int? pressedBy;
 

@@ -89,5 +89,5 @@ internal static class UiEvents
         }
     }
 
-    static GameObject? TargetUnder(Scene scene, Input input, PointerEvent e) => UiReach.TopmostAt(scene, input.ScreenSize, e.Position);
+    static GameObject? TargetUnder(Scene scene, Input input, PointerEvent e) => UiReach.PressedAt(scene, input.ScreenSize, e.Position);
 }

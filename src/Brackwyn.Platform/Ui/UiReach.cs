@@ -23,6 +23,14 @@ public static class UiReach
         return false;
     }
 
+    /// <summary>What a press at <paramref name="point"/> goes to: a popup waiting for the player wherever it is, else what is topmost there.</summary>
+    public static GameObject? PressedAt(Scene scene, System.Numerics.Vector2 screen, System.Numerics.Vector2 point)
+    {
+        var hits = new UiHits();
+        hits.Collect(scene, screen);
+        return hits.Waiting() ?? hits.TopmostAt(point);
+    }
+
     /// <summary>The element that takes a press at <paramref name="point"/>: the topmost one there, or the nearest parent with a button or a handler.</summary>
     public static GameObject? TopmostAt(Scene scene, System.Numerics.Vector2 screen, System.Numerics.Vector2 point)
     {

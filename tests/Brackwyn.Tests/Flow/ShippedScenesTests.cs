@@ -73,6 +73,33 @@ public class ShippedScenesTests
         Assert.Null(game.Scene.FindPath("Ui/Hint"));
     }
 
+    [Theory]
+    [InlineData("Tree_of_Life", null, "Ui/Instructions")]
+    [InlineData("Orcland", null, "Ui/Instructions")]
+    [InlineData("Orcland", "GoblinBeaten", "GoblinBeaten")]
+    [InlineData("GoblinVillage", null, "Ui/Instructions")]
+    [InlineData("DarkForest", null, "Ui/Instructions")]
+    [InlineData("PortHarbour", null, "Ui/Instructions")]
+    public void A_popup_that_waits_for_the_player_takes_the_first_tap_anywhere_and_the_tap_walks_nothing(string scene, string? show, string popup)
+    {
+        using var game = HeadlessGame.FromContent().Start(scene);
+        game.Step();
+        if (game.Scene.FindPath("Ui/Instructions") is { } card && popup != "Ui/Instructions")
+        {
+            game.Scene.Destroy(card);
+            game.Step();
+        }
+        if (show is not null) game.Object(show).SetActive(true);
+        game.Step();
+        var creature = game.Scene.FindWithTag("Player")!.Transform;
+        var before = creature.Position;
+        // Low on the left: the ground in the tap regions, the Move stick in the stick ones; off every card.
+        game.Tap(new Vector2(game.ScreenSize.X * 0.12f, game.ScreenSize.Y * 0.22f));
+        Assert.Null(game.Scene.FindPath(popup));
+        game.RunFor(1.5f);
+        Assert.True(Vector3.Distance(before, creature.Position) < 0.2f, $"the tap walked the creature from {before} to {creature.Position}");
+    }
+
     [Fact]
     public void Boot_welcome_new_game_and_two_levels_then_a_restart_offers_continue_and_new_game_starts_over()
     {
@@ -152,6 +179,8 @@ public class ShippedScenesTests
     {
         using var game = HeadlessGame.FromContent().Start("Orcland");
         game.StartUp();
+        // The intro card takes the first tap wherever it lands.
+        game.Click("Ui/Instructions");
         Assert.False(game.Object("Ui/ExitButton").ActiveSelf);
         var gate = game.Object("ExitGate").Transform.Position;
         var player = FlowRig.Visitor(game.Scene, "Player", "Player", gate.X - 4, gate.Z);

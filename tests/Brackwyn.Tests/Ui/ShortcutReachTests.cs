@@ -51,4 +51,16 @@ public class ShortcutReachTests
         game.PressKey(Key.T);
         Assert.Contains(game.Log.Lines, l => l.StartsWith("Starting Conversation with:", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void While_an_intro_card_waits_for_its_tap_the_hud_keys_wait_too()
+    {
+        using var game = HeadlessGame.FromContent().Start("Tree_of_Life");
+        game.Step();
+        game.PressKey(Key.O);
+        Assert.False(game.Object("Hud/WholeMap").ActiveSelf);
+        game.Click("Ui/Instructions");
+        game.PressKey(Key.O);
+        Assert.True(game.Object("Hud/WholeMap").ActiveSelf);
+    }
 }
