@@ -64,20 +64,21 @@ internal static class DisplayCheck
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
 
-    /// <summary>"Brackwyn could not open a window on the display ":55" …": for a display that is set but does not answer.</summary>
-    public static string UnusableMessage(Func<string, string?> environment)
+    /// <summary>"Brackwyn could not open a window on the display ":55" …": for a display that is set but does not answer, or one that answered and still gave no window.</summary>
+    public static string UnusableMessage(Func<string, string?> environment, bool answered = false)
     {
         var named = new[] { "DISPLAY", "WAYLAND_DISPLAY" }
             .Where(v => !string.IsNullOrWhiteSpace(environment(v)))
             .Select(v => $"{v}={Brackwyn.Platform.DebugLog.Quote(environment(v)!)}");
-        return $"Brackwyn could not open a window on the display it was given ({string.Join(", ", named)}): no display server answered there. " +
+        var why = answered ? "the window library could not open a window there (its words are above)" : "no display server answered there";
+        return $"Brackwyn could not open a window on the display it was given ({string.Join(", ", named)}): {why}. " +
             "Check that the desktop session is running, or start it under a virtual display such as: xvfb-run -a dotnet run --project src/Brackwyn.Desktop";
     }
 
     /// <summary>Says that the display could not be used and gives the exit code for it.</summary>
-    public static int Unusable()
+    public static int Unusable(bool answered = false)
     {
-        Console.Error.WriteLine(UnusableMessage(Environment.GetEnvironmentVariable));
+        Console.Error.WriteLine(UnusableMessage(Environment.GetEnvironmentVariable, answered));
         return NoDisplayExitCode;
     }
 }

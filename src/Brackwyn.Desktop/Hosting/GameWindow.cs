@@ -84,7 +84,7 @@ internal static class GameWindow
             if (display is null) return DisplayCheck.Unusable();
             InitWindow(stored is null ? width : HostOptions.DefaultWidth, stored is null ? height : HostOptions.DefaultHeight, Title);
         }
-        if (!IsWindowReady()) return DisplayCheck.Unusable();
+        if (!IsWindowReady()) return DisplayCheck.Unusable(answered: true);
         if (stored is { } size) WindowFit.Apply(size);
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 180);
