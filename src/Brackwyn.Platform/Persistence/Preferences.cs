@@ -161,17 +161,25 @@ public sealed class Preferences
     /// <summary>How long a save waits for another copy of the game to finish its own.</summary>
     static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(2);
 
-    static JsonDocument? Current(string path)
+    // The file as another copy of the game may have left it; one damaged since the start is set aside like one found damaged then.
+    JsonDocument? Current(string path)
     {
         if (!File.Exists(path)) return null;
+        var bytes = BoundedFile.ReadBytes(path, FileLimit);
+        string reason;
         try
         {
-            return StoredValues.Document(BoundedFile.ReadBytes(path, FileLimit));
+            var document = StoredValues.Document(bytes);
+            if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
+            document.Dispose();
+            reason = "it is not a JSON object";
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            return null;
+            reason = e.Message;
         }
+        SetAside(path, reason);
+        return leaveFileAlone ? throw new IOException($"{path} is damaged and could not be moved aside") : null;
     }
 
     // A damaged file is kept for whoever wants to look at it, and the game starts from the defaults.
@@ -195,5 +203,4 @@ public sealed class Preferences
 
     // System messages end with a full stop of their own; ours go on after them.
     static string Sentence(Exception e) => e.Message.TrimEnd('.');
-
 }

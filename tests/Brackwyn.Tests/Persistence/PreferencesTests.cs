@@ -195,6 +195,25 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_damaged_while_the_game_runs_is_set_aside_at_the_next_save_and_every_value_is_written_again()
+    {
+        var path = File();
+        var store = new Preferences(path, log);
+        store.SetInt("SAVE_LEVEL", 3);
+        store.SetString("LOCATIONINMAP", "Orcland");
+        store.Save();
+        System.IO.File.WriteAllText(path, "[1, 2]");
+
+        store.SetInt("settings.masterVolume", 70);
+        store.Save();
+
+        Assert.StartsWith($"The preferences file {path} is damaged", Assert.Single(log.Lines));
+        Assert.Equal("[1, 2]", System.IO.File.ReadAllText(Assert.Single(folder.GetFiles("preferences.json.damaged-*")).FullName));
+        var again = new Preferences(path, log);
+        Assert.Equal((3, "Orcland", 70), (again.GetInt("SAVE_LEVEL"), again.GetString("LOCATIONINMAP"), again.GetInt("settings.masterVolume")));
+    }
+
+    [Fact]
     public void Damaged_files_found_within_the_same_second_are_all_kept()
     {
         var path = File();
