@@ -59,7 +59,7 @@ public class SettingsScreenTests
         host.Press(KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.Y);                     // the pad column: Y jumps
         Assert.Equal(PadButton.A, bindings.PadOf(GameActions.Jump));                          // a key is no pad button
         host.Press(KeyboardKey.Escape);
-        host.Down(20 - 4);                              // past the last action: Reset to defaults
+        host.Down(GameActions.All.Count - 4);           // past the last action: Reset to defaults
         host.Press(KeyboardKey.Enter);
         Assert.Equal(Key.Space, bindings.KeyOf(GameActions.Jump));
         host.Press(KeyboardKey.Escape, KeyboardKey.Escape);
