@@ -7,7 +7,7 @@ public static class RunHeader
 {
     public static string For(IEnumerable<string> args)
     {
-        var version = typeof(RunHeader).Assembly.GetName().Version?.ToString(3) ?? "unknown";
+        var version = GameVersion.Text;
         var options = string.Join(" ", args.Select(Plain));
         return $"Brackwyn {version}, options: {(options.Length == 0 ? "none" : options)}";
     }

@@ -105,6 +105,8 @@ public sealed class ReleaseArchiveTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.DoesNotContain("font could not be loaded", run.Output + run.Errors);
         AssertShowsTheWelcomeScreen(shot);
+        // The log beside the preferences opens with the version.
+        Assert.Contains($"Brackwyn {GameVersion.Text}", File.ReadLines(Path.Combine(elsewhere, "brackwyn.log")).First());
     }
 
     [Fact]
