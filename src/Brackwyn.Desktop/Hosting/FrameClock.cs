@@ -53,7 +53,14 @@ internal sealed class FrameClock
     }
 
     /// <summary>Called just before the frame is handed to the display.</summary>
-    public void Presenting() => beforePresentMilliseconds.Add(sinceFrameStart.Elapsed.TotalMilliseconds);
+    public void Presenting()
+    {
+        LastWorkMilliseconds = sinceFrameStart.Elapsed.TotalMilliseconds;
+        beforePresentMilliseconds.Add(LastWorkMilliseconds);
+    }
+
+    /// <summary>What the last frame took before presenting: its own work, without waiting for the display.</summary>
+    public double LastWorkMilliseconds { get; private set; }
 
     /// <summary>
     /// A line for the log, or null before any frame ran; with a <paramref name="baseline"/> (frames that only cleared

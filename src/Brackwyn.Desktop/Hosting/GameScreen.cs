@@ -25,6 +25,7 @@ internal sealed class GameScreen : IDisposable
     readonly UiRenderer ui;
     readonly BannerRenderer banner;
     readonly FrameClock clock;
+    readonly ViewScale viewScale = new();
     FrameClock? baseline;
 
     public GameScreen(HostOptions options, FramePhases phases, HostMenus menus, KeyBindings bindings, SceneTour? tour, DebugLog log, bool audio)
@@ -79,7 +80,7 @@ internal sealed class GameScreen : IDisposable
         text.Drawn.Clear();
         engine.Frame(seconds, s =>
         {
-            scene.Draw(s, screen);
+            scene.Draw(s, screen, viewScale.Current);
             clock.CountDraws(scene.LastDrawCount);
             ui.Draw(s, screen);
         });
@@ -94,6 +95,7 @@ internal sealed class GameScreen : IDisposable
             CaptureFailed = true;
         }
         clock.Presenting();
+        viewScale.Update(engine.Settings.Resolution3D, clock.LastWorkMilliseconds);
         EndDrawing();
         if (tour?.NextScene() is { } next) engine.Scenes.Load(next);
         return lastFrame || tour?.Finished == true;
@@ -103,7 +105,7 @@ internal sealed class GameScreen : IDisposable
     public void Finish()
     {
         clock.FrameStarts();
-        if (clock.Summary(baseline) is { } summary) log.Write(summary);
+        if (clock.Summary(baseline) is { } summary) log.Write($"{summary} {viewScale.Describe()}");
     }
 
     public void Dispose()

@@ -9,13 +9,13 @@ namespace Brackwyn.Desktop.Overlays;
 
 /// <summary>
 /// The settings screen: four volumes in steps of ten percent, full screen on or off, the text size, crawl held
-/// or switched, the controls (a screen of their own) and Back. Every change goes straight into the player's
+/// or switched, the controls (a screen of their own), the 3D resolution (100, 75, 50 % or Auto) and Back. Every change goes straight into the player's
 /// settings, which the preferences file keeps. The rows scroll when a large text size leaves too little room.
 /// </summary>
 internal sealed class SettingsMenu
 {
     public const int Step = 10;
-    const int FullscreenRow = 4, TextSizeRow = 5, CrawlRow = 6, ControlsRow = 7, Rows = 8, BackRow = 8;
+    const int FullscreenRow = 4, TextSizeRow = 5, CrawlRow = 6, ControlsRow = 7, ResolutionRow = 8, Rows = 9, BackRow = 9;
     const float PanelWidth = 620, RowHeight = 68, Header = 92, Footer = 100;
 
     readonly (string Label, Func<GameSettings, int> Get, Action<GameSettings, int> Set)[] volumes =
@@ -31,6 +31,7 @@ internal sealed class SettingsMenu
     readonly OverlayButton fullscreen = new("Off");
     readonly OverlayButton crawl = new("Switch");
     readonly OverlayButton controls = new("Change…");
+    readonly OverlayButton resolution = new("100 %");
     readonly OverlayButton back = new("Back");
     readonly MenuFocus focus = new(Rows + 1);
     readonly MenuRows rows = new();
@@ -70,6 +71,7 @@ internal sealed class SettingsMenu
             button.Clicked(input) | (focus.Is(row) && (activated || input.Has(MenuCommand.Left) || input.Has(MenuCommand.Right)));
         if (Toggled(fullscreen, FullscreenRow)) settings.Fullscreen = !settings.Fullscreen;
         if (Toggled(crawl, CrawlRow)) settings.CrawlHold = !settings.CrawlHold;
+        if (Toggled(resolution, ResolutionRow)) settings.Resolution3D = NextResolution(settings.Resolution3D, input.Has(MenuCommand.Left) ? -1 : 1);
         if (controls.Clicked(input) | (focus.Is(ControlsRow) && activated)) bindingsMenu.Open();
         var leave = back.Clicked(input) || (focus.Is(BackRow) && activated) || input.Has(MenuCommand.Back) || input.Has(MenuCommand.Pause);
         if (leave) IsOpen = false;
@@ -77,6 +79,13 @@ internal sealed class SettingsMenu
     }
 
     static int ValueRow(int i) => i < 4 ? i : TextSizeRow;
+
+    static int NextResolution(int current, int way)
+    {
+        var choices = GameSettings.Resolution3DChoices;
+        var at = Math.Max(0, choices.ToList().IndexOf(current));
+        return choices[(at + way + choices.Count) % choices.Count];
+    }
 
     public void Draw(Vector2 screen, Vector2 mouse, TextPainter text, GameSettings settings, KeyBindings bindings)
     {
@@ -102,7 +111,8 @@ internal sealed class SettingsMenu
         }
         fullscreen.Label = settings.Fullscreen ? "On" : "Off";
         crawl.Label = settings.CrawlHold ? "Hold" : "Switch";
-        foreach (var (row, label, button) in new[] { (FullscreenRow, "Full screen", fullscreen), (CrawlRow, "Crawl", crawl), (ControlsRow, "Controls", controls) })
+        resolution.Label = settings.Resolution3D == GameSettings.AutoResolution ? "Auto" : $"{settings.Resolution3D} %";
+        foreach (var (row, label, button) in new[] { (FullscreenRow, "Full screen", fullscreen), (CrawlRow, "Crawl", crawl), (ControlsRow, "Controls", controls), (ResolutionRow, "3D resolution", resolution) })
         {
             if (!rows.IsInSight(row)) continue;
             Row(text, panel, row, label, scale, focus.Is(row));
@@ -140,12 +150,12 @@ internal sealed class SettingsMenu
             lower[i].Box = new Rectangle(right - small.X - 150 * scale, top, small.X, small.Y);
             if (!rows.IsInSight(ValueRow(i))) raise[i].Box = lower[i].Box = rows.Box(-1);
         }
-        foreach (var (row, button) in new[] { (FullscreenRow, fullscreen), (CrawlRow, crawl), (ControlsRow, controls) })
+        foreach (var (row, button) in new[] { (FullscreenRow, fullscreen), (CrawlRow, crawl), (ControlsRow, controls), (ResolutionRow, resolution) })
             button.Box = rows.IsInSight(row) ? new Rectangle(right - 204 * scale, rows.Box(row).Y, 204 * scale, small.Y) : rows.Box(-1);
         back.Box = new Rectangle(panel.X + (panel.Width - 260 * scale) / 2, panel.Y + panel.Height - Footer * scale + 2 * scale, 260 * scale, 48 * scale);
         return panel;
     }
 
     /// <summary>Every button of the screen with its box as last laid out (the layout test reads them).</summary>
-    public IEnumerable<OverlayButton> Buttons => [.. lower, .. raise, fullscreen, crawl, controls, back];
+    public IEnumerable<OverlayButton> Buttons => [.. lower, .. raise, fullscreen, crawl, controls, resolution, back];
 }

@@ -15,8 +15,7 @@ internal sealed class InsetView : IDisposable
     static readonly Raylib_cs.Color Frame = new(20, 26, 36, 230);
     const float FrameWidth = 3;
 
-    RenderTexture2D target;
-    bool hasTarget;
+    readonly ReusedRenderTexture target = new();
 
     public void Draw(Scene scene, PCamera camera, Vector2 screen, Action<CameraView> drawView)
     {
@@ -24,28 +23,13 @@ internal sealed class InsetView : IDisposable
         var width = (int)MathF.Round(pixels.Z);
         var height = (int)MathF.Round(pixels.W);
         if (width < 2 || height < 2) return;
-        EnsureTarget(width, height);
-        BeginTextureMode(target);
+        target.Begin(width, height);
         ClearBackground(RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 }));
         drawView(CameraView.Of(camera, new Vector2(width, height)));
-        EndTextureMode();
-        // A render texture comes back upside down: its source rectangle is read with a negative height.
         var onScreen = new Rectangle(pixels.X, screen.Y - pixels.Y - height, width, height);
-        DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), onScreen, Vector2.Zero, 0, Raylib_cs.Color.White);
+        target.EndAndDraw(onScreen);
         DrawRectangleLinesEx(onScreen, FrameWidth, Frame);
     }
 
-    void EnsureTarget(int width, int height)
-    {
-        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
-        if (hasTarget) UnloadRenderTexture(target);
-        target = LoadRenderTexture(width, height);
-        hasTarget = true;
-    }
-
-    public void Dispose()
-    {
-        if (hasTarget) UnloadRenderTexture(target);
-        hasTarget = false;
-    }
+    public void Dispose() => target.Dispose();
 }

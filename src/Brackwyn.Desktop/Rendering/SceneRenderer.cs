@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly ShaderLibrary shaders;
     readonly MeshDrawer meshes;
     readonly InsetView insets = new();
+    readonly ReusedRenderTexture scaledView = new();
 
     public SceneRenderer(DebugLog log)
     {
@@ -30,11 +31,24 @@ internal sealed class SceneRenderer : IDisposable
     public int LastDrawCount { get; private set; }
     public int LastCulledCount { get; private set; }
 
-    public void Draw(Scene scene, Vector2 screen)
+    /// <summary>
+    /// Draws the scene over the whole window; below a <paramref name="viewScale"/> of 1 the main view is drawn
+    /// into a smaller picture (that share of the window each way) and scaled up to fill it. Insets stay sharp.
+    /// </summary>
+    public void Draw(Scene scene, Vector2 screen, float viewScale = 1)
     {
-        ClearBackground(RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 }));
+        var sky = RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 });
+        ClearBackground(sky);
         meshes.BeginFrame(scene);
-        DrawView(scene, CameraView.Of(PCamera.Main(scene), screen));
+        if (viewScale < 1)
+        {
+            var pixels = new Vector2(MathF.Max(1, MathF.Round(screen.X * viewScale)), MathF.Max(1, MathF.Round(screen.Y * viewScale)));
+            scaledView.Begin((int)pixels.X, (int)pixels.Y);
+            ClearBackground(sky);
+            DrawView(scene, CameraView.Of(PCamera.Main(scene), pixels));
+            scaledView.EndAndDraw(new Rectangle(0, 0, screen.X, screen.Y));
+        }
+        else DrawView(scene, CameraView.Of(PCamera.Main(scene), screen));
         LastDrawCount = meshes.LastDrawCount;
         LastCulledCount = meshes.LastCulledCount;
         foreach (var inset in PCamera.Insets(scene)) insets.Draw(scene, inset, screen, view => DrawView(scene, view));
@@ -73,6 +87,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         insets.Dispose();
+        scaledView.Dispose();
         meshes.Dispose();
         shaders.Dispose();
     }

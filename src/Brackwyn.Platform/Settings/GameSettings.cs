@@ -5,7 +5,7 @@ public enum AudioChannel { Effects, Music, Voice }
 
 /// <summary>
 /// The player's settings, kept in the preferences file under keys of their own beside the progress keys:
-/// volumes in percent, full screen, the window size of the last run, the text size and how crawling is held. A stored value that is missing,
+/// volumes in percent, full screen, the window size of the last run, the text size, how crawling is held and the 3D resolution. A stored value that is missing,
 /// of the wrong kind or out of range reads as its default, so a hand-edited file cannot break the game.
 /// </summary>
 public sealed class GameSettings
@@ -19,10 +19,15 @@ public sealed class GameSettings
     public const string WindowHeightKey = "settings.windowHeight";
     public const string TextSizeKey = "settings.textSize";
     public const string CrawlHoldKey = "settings.crawlHold";
+    public const string Resolution3DKey = "settings.resolution3D";
 
     public const int DefaultVolume = 80;
     public const int MinWindowSide = 320, MaxWindowSide = 16384;
     public const int MinTextSize = 100, MaxTextSize = 200, TextSizeStep = 25;
+    /// <summary>The 3D resolution Auto stands for: the host picks a scale that holds the frame budget.</summary>
+    public const int AutoResolution = 0;
+    /// <summary>The 3D resolutions offered, in percent of the window each way, in the order the setting steps through them.</summary>
+    public static readonly IReadOnlyList<int> Resolution3DChoices = [100, 75, 50, AutoResolution];
 
     readonly Preferences store;
 
@@ -70,6 +75,13 @@ public sealed class GameSettings
     {
         get => store.GetInt(CrawlHoldKey, 0) == 1;
         set => store.SetInt(CrawlHoldKey, value ? 1 : 0);
+    }
+
+    /// <summary>The 3D view's resolution in percent of the window each way (100, 75 or 50), or <see cref="AutoResolution"/>; the interface always draws at full size.</summary>
+    public int Resolution3D
+    {
+        get => store.GetInt(Resolution3DKey, 100) is var v && Resolution3DChoices.Contains(v) ? v : 100;
+        set => store.SetInt(Resolution3DKey, Resolution3DChoices.Contains(value) ? value : 100);
     }
 
     /// <summary>The loudness of a channel as a factor of the sound's own volume: master times the channel's setting.</summary>

@@ -32,6 +32,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("\"settings.masterVolume\": -1")]
     [InlineData("\"settings.windowWidth\": 5, \"settings.windowHeight\": 700")]
     [InlineData("\"settings.windowWidth\": 99999, \"settings.windowHeight\": 700")]
+    [InlineData("\"settings.resolution3D\": 33")]
     public void A_stored_value_that_cannot_work_reads_as_its_default(string ints)
     {
         System.IO.File.WriteAllText(File, $$"""{ "ints": { {{ints}} }, "strings": { "settings.fullscreen": "yes" } }""");
@@ -39,6 +40,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(GameSettings.DefaultVolume, settings.MasterVolume);
         Assert.Null(settings.WindowSize);
         Assert.False(settings.Fullscreen);
+        Assert.Equal(100, settings.Resolution3D);
     }
 
     [Fact]
