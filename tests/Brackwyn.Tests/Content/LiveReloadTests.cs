@@ -59,6 +59,7 @@ public sealed class LiveReloadTests : IDisposable
         game.Step();
         var eye = Camera.Main(game.Scene)!.Transform.Position;
         var before = game.Scene;
+        var focus = game.Engine.Input.FocusedButton?.Transform.Path;
 
         Save(Orcland, text => text.Replace("\"position\": [-4, 0, -2.5], \"name\": \"Plant1\"", "\"position\": [-6, 0, -3], \"name\": \"Plant1\""));
         Play(1);
@@ -73,7 +74,7 @@ public sealed class LiveReloadTests : IDisposable
         Assert.InRange(now.GetComponent<PlayerHealth>()!.currentHealth, 40, 42);
         Assert.True(Vector3.Distance(eye, Camera.Main(game.Scene)!.Transform.Position) < 0.5f, "the camera jumped");
         Assert.Null(game.Scene.FindPath("Ui/Instructions"));
-        Assert.Null(game.Engine.Input.FocusedButton);
+        Assert.Equal(focus, game.Engine.Input.FocusedButton?.Transform.Path);
         Assert.Contains(game.Log.Lines, l => l.Contains("Live reload: scenes/Orcland.json saved; \"Orcland\" rebuilt"));
         Assert.Contains(game.Log.Lines, l => l.StartsWith("Live reload could not keep: ") && l.Contains("timed sequence"));
     }
