@@ -46,10 +46,15 @@ internal static class UiEvents
     static (bool Space, bool Enter) ClickShortcuts(Scene scene, Input input, bool focusKeysTaken)
     {
         var (space, enter) = (false, false);
+        GameObject? waiting = null;
+        var looked = false;
         foreach (var button in scene.FindComponents<UiButton>())
         {
-            // A key presses what a tap could: nothing under a panel, the paused map, or not yet shown.
-            if (button.shortcut is not Key key || !input.GetKeyDown(key) || focusKeysTaken && UiFocus.IsFocusKey(key) || !UiReach.CanReach(button)) continue;
+            if (button.shortcut is not Key key || !input.GetKeyDown(key) || focusKeysTaken && UiFocus.IsFocusKey(key)) continue;
+            // A key presses what a tap could: nothing under a panel, the paused map, or not yet shown, and
+            // nothing but the popup that waits for the player while it is up.
+            if (!looked) (waiting, looked) = (UiReach.Waiting(scene), true);
+            if (waiting is not null && waiting != button.GameObject || !UiReach.CanReach(button)) continue;
             button.Click();
             space |= key == Key.Space;
             enter |= key == Key.Enter;

@@ -47,18 +47,11 @@ internal sealed class UiHits
     public GameObject? Waiting()
     {
         for (var i = takers.Count - 1; i >= 0; i--)
-            if (takers[i].Element.GetComponent<UiButton>() is { waitsForTap: true } button && OnTop(button)) return button.GameObject;
+            if (takers[i].Element.GetComponent<UiButton>() is { waitsForTap: true } button && CanReach(button)) return button.GameObject;
         return null;
     }
 
-    /// <summary>A tap could press it: shown, on top at its centre, and no popup waiting for the player elsewhere.</summary>
     public bool CanReach(UiButton button)
-    {
-        var waiting = Waiting();
-        return waiting is null ? OnTop(button) : waiting == button.GameObject;
-    }
-
-    bool OnTop(UiButton button)
     {
         if (!button.IsActiveAndEnabled || !button.interactable) return false;
         if (button.GetComponent<UiImage>() is { Enabled: true } image && image.color.A < FaintestAlpha) return false;

@@ -23,6 +23,14 @@ public static class UiReach
         return false;
     }
 
+    /// <summary>The button of a popup that waits for the player, if one can be reached: it takes every tap meanwhile.</summary>
+    public static GameObject? Waiting(Scene scene)
+    {
+        var hits = new UiHits();
+        hits.Collect(scene, scene.Engine.Input.ScreenSize);
+        return hits.Waiting();
+    }
+
     /// <summary>What a press at <paramref name="point"/> goes to: a popup waiting for the player wherever it is, else what is topmost there.</summary>
     public static GameObject? PressedAt(Scene scene, System.Numerics.Vector2 screen, System.Numerics.Vector2 point)
     {
