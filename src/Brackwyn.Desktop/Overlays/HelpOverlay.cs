@@ -39,7 +39,8 @@ internal sealed class HelpOverlay
         // Two columns of rows; at the usual size the rows shrink to fit the window, at a larger text size the list scrolls.
         var perColumn = (rows.Count + 1) / 2;
         var fitted = (screen.Y * 0.94f / scale - Frame) / perColumn;
-        var row = TextScale > 1 ? MathF.Min(ReferenceRow, MathF.Max(fitted, ReferenceRow * 0.85f)) : MathF.Min(ReferenceRow, fitted);
+        // At a larger text size a row has room for two lines, and the list scrolls rather than shrinking the text.
+        var row = TextScale > 1 ? ReferenceRow * 1.25f : MathF.Min(ReferenceRow, fitted);
         var rowHeight = row * scale;
         var textSize = MathF.Min(17, row * TextOfRow) * scale;
         var inSight = Math.Clamp((int)((screen.Y * 0.94f / scale - Frame) / row), 1, perColumn);
@@ -58,8 +59,11 @@ internal sealed class HelpOverlay
             var (keys, action) = rows[i];
             var x = panel.X + 20 * scale + i / perColumn * columnWidth;
             var y = lines.Box(i % perColumn).Y;
-            text.Draw(keys, new Rectangle(x + 8 * scale, y, keysWidth - 12 * scale, rowHeight), textSize, TextAlignment.Left, OverlayStyle.PanelEdge);
-            text.Draw(action, new Rectangle(x + keysWidth, y, columnWidth - keysWidth - 12 * scale, rowHeight), textSize, TextAlignment.Left, OverlayStyle.Ink);
+            var keysBox = new Rectangle(x + 8 * scale, y, keysWidth - 12 * scale, rowHeight);
+            var actionBox = new Rectangle(x + keysWidth, y, columnWidth - keysWidth - 12 * scale, rowHeight);
+            // A long entry steps its letters down a little rather than run into the row below.
+            text.Draw(keys, keysBox, text.Fitted(keys, keysBox, textSize * 0.7f, 1 / 0.7f), TextAlignment.Left, OverlayStyle.PanelEdge);
+            text.Draw(action, actionBox, text.Fitted(action, actionBox, textSize * 0.7f, 1 / 0.7f), TextAlignment.Left, OverlayStyle.Ink);
         }
     }
 }

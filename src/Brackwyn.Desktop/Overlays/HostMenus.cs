@@ -39,9 +39,9 @@ internal sealed class HostMenus
     /// <summary>Reads the menus' keys and buttons for this frame; true when the player chose Quit.</summary>
     public bool Update(GameTime time, Vector2 screen, MenuInput input, GameSettings settings, HostRequests requests)
     {
-        help.TextScale = pause.TextScale = settingsMenu.TextScale = settings.TextScale;
+        help.TextScale = pause.TextScale = settings.TextScale;
         pause.Hints = KeyNames.Fill("{pause}: resume  ·  {help}{or:help}: controls", Bindings);
-        if (requests.TryTake(out var request) && request == HostRequest.SettingsScreen) settingsMenu.Open();
+        if (requests.TryTake(out var request) && request == HostRequest.SettingsScreen) settingsMenu.Open(settings.TextScale);
         else if (settingsMenu.IsOpen) settingsMenu.Update(screen, input, settings, Bindings); // Back leads to where it was opened from
         else if (Choose(screen, input)) return true;
         timeStop.Set(time, CoverTheGame);
@@ -61,7 +61,7 @@ internal sealed class HostMenus
         switch (pause.Update(screen, input))
         {
             case PauseMenu.Choice.Resume: pause.IsOpen = false; break;
-            case PauseMenu.Choice.Settings: settingsMenu.Open(); break;
+            case PauseMenu.Choice.Settings: settingsMenu.Open(pause.TextScale); break;
             case PauseMenu.Choice.Quit: return true;
         }
         return false;

@@ -16,7 +16,8 @@ internal sealed class SettingsMenu
 {
     public const int Step = 10;
     const int FullscreenRow = 4, TextSizeRow = 5, CrawlRow = 6, ControlsRow = 7, ResolutionRow = 8, Rows = 9, BackRow = 9;
-    const float PanelWidth = 620, RowHeight = 68, Header = 92, Footer = 100;
+    // Nine rows fit a 720-pixel window at 100 %; at a larger text size they scroll.
+    const float PanelWidth = 620, RowHeight = 56, Header = 84, Footer = 100;
 
     readonly (string Label, Func<GameSettings, int> Get, Action<GameSettings, int> Set)[] volumes =
     [
@@ -39,11 +40,16 @@ internal sealed class SettingsMenu
 
     public bool IsOpen { get; private set; }
     public bool ControlsAreOpen => bindingsMenu.IsOpen;
+    /// <summary>
+    /// The text size the screen is drawn at: the one in force when it opened, so changing the size does not
+    /// move the buttons under the pointer; the menus show the new size from the next time they open.
+    /// </summary>
     public float TextScale { get; set; } = 1;
 
-    public void Open()
+    public void Open(float textScale)
     {
         IsOpen = true;
+        TextScale = textScale;
         focus.Clear();
     }
 
@@ -124,7 +130,7 @@ internal sealed class SettingsMenu
     void Row(TextPainter text, Rectangle panel, int row, string label, float scale, bool focused)
     {
         var top = rows.Box(row).Y;
-        var box = new Rectangle(panel.X + 36 * scale, top, 260 * scale, 54 * scale);
+        var box = new Rectangle(panel.X + 36 * scale, top, 260 * scale, 50 * scale);
         if (focused) DrawRectangleRoundedLinesEx(new Rectangle(panel.X + 20 * scale, box.Y - 4 * scale, panel.Width - 40 * scale, box.Height + 8 * scale),
             0.3f, 8, MathF.Max(2, 3 * scale), OverlayStyle.PanelEdge);
         text.Draw(label, box, 26 * scale, TextAlignment.Left, OverlayStyle.Ink);
@@ -141,7 +147,7 @@ internal sealed class SettingsMenu
         var panel = new Rectangle((screen.X - PanelWidth * scale) / 2, (screen.Y - height) / 2, PanelWidth * scale, height);
         var room = new Rectangle(panel.X, panel.Y + Header * scale, panel.Width, height - (Header + Footer) * scale);
         rows.Lay(room, RowHeight * scale, Rows, focus.Row is { } f && f < Rows ? f : null, wheel);
-        var small = new Vector2(54, 54) * scale;
+        var small = new Vector2(50, 50) * scale;
         var right = panel.X + panel.Width - 36 * scale;
         for (var i = 0; i < lower.Length; i++)
         {
