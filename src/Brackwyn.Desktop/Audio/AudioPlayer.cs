@@ -52,6 +52,14 @@ internal sealed class AudioPlayer : IDisposable
         }
     }
 
+    /// <summary>A short sound of the interface (a press, a step of the focus), heard also while game time stands still.</summary>
+    public void PlayCue(AudioClip clip, float volume)
+    {
+        var sound = SoundOf(clip);
+        SetSoundVolume(sound, volume);
+        PlaySound(sound);
+    }
+
     unsafe Sound SoundOf(AudioClip clip)
     {
         if (clips.TryGetValue(clip, out var sound)) return sound;

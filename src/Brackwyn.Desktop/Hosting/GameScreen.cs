@@ -26,6 +26,8 @@ internal sealed class GameScreen : IDisposable
     readonly BannerRenderer banner;
     readonly FrameClock clock;
     readonly ViewScale viewScale = new();
+    readonly HoverPointer hover = new();
+    UiSoundCues? cues;
     FrameClock? baseline;
 
     public GameScreen(HostOptions options, FramePhases phases, HostMenus menus, KeyBindings bindings, SceneTour? tour, DebugLog log, bool audio)
@@ -74,7 +76,7 @@ internal sealed class GameScreen : IDisposable
     public bool Show(Engine engine, float seconds, int frame)
     {
         var screen = InputReader.RenderSize();
-        var mouse = InputReader.PointerOnScreen(screen);
+        var mouse = hover.Over(InputReader.PointerOnScreen(screen));
         if (engine.Settings.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
         BeginDrawing();
         text.Drawn.Clear();
@@ -82,9 +84,10 @@ internal sealed class GameScreen : IDisposable
         {
             scene.Draw(s, screen, viewScale.Current);
             clock.CountDraws(scene.LastDrawCount);
-            ui.Draw(s, screen);
+            ui.Draw(s, screen, mouse);
         });
         if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.IsStopped, engine.Settings);
+        if (sound is not null) (cues ??= new UiSoundCues(sound, engine.Content.Audio, log)).Update(engine.Input, engine.Settings);
         banner.Draw(engine.Ads, screen);
         menus.Draw(screen, new(mouse.X, screen.Y - mouse.Y), text, engine.Settings);
         var lastFrame = tour is null && options.CaptureFrames is { } frames && frame >= frames;

@@ -44,9 +44,11 @@ internal static class OverlayStyle
 
     public static void DrawButton(OverlayButton button, bool hovered, bool focused, TextPainter text, float scale, float textSize = 28)
     {
-        var face = button.IsPressed ? ButtonDown : hovered || focused ? ButtonHover : ButtonFace;
+        // The focus is a lit face in a gold ring; the mouse over a button only draws a thin pale edge, so the two never look alike.
+        var face = button.IsPressed ? ButtonDown : focused ? ButtonHover : ButtonFace;
         DrawRectangleRounded(button.Box, 0.3f, 8, face);
         if (focused) DrawRectangleRoundedLinesEx(button.Box, 0.3f, 8, MathF.Max(2, 3 * scale), PanelEdge);
+        else if (hovered) DrawRectangleRoundedLinesEx(button.Box, 0.3f, 8, MathF.Max(1, 1.5f * scale), Muted);
         text.Draw(button.Label, button.Box, textSize * scale, Brackwyn.Platform.TextAlignment.Center, Ink);
     }
 }

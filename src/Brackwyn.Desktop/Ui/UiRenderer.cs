@@ -14,6 +14,7 @@ internal sealed class UiRenderer
     static readonly PColor ButtonWithoutImage = new(0.16f, 0.2f, 0.26f, 0.92f);
     const float PressedShade = 0.7f;
     static readonly Raylib_cs.Color FocusRing = new(255, 236, 150, 255);
+    static readonly Raylib_cs.Color HoverEdge = new(235, 240, 248, 200);
 
     readonly TextPainter text;
     readonly KeyBindings bindings;
@@ -27,9 +28,11 @@ internal sealed class UiRenderer
         this.bindings = bindings;
     }
 
-    public void Draw(Scene scene, Vector2 screen)
+    /// <summary>Draws the canvases; the button a tap at <paramref name="hover"/> would press gets a thin light edge, unlike the focus's gold ring.</summary>
+    public void Draw(Scene scene, Vector2 screen, Vector2 hover)
     {
         var places = scene.UiPlaces.Current(screen);
+        var hovered = hover == HoverPointer.Nowhere ? null : UiReach.TopmostAt(scene, screen, hover)?.GetComponent<UiButton>();
         screenOfPlan = screen;
         textScale = scene.Engine.Settings.TextScale;
         backing.Plan(places, FaceOf, LinesOf);
@@ -45,6 +48,8 @@ internal sealed class UiRenderer
             if (FaceOf(new UiPlace(element, rect, scale)) is { Round: false } face && backing.Colour(element, face.Colour).A >= 0.9f) text.Drawn.Cover(box);
             if (button is not null && button == scene.Engine.Input.FocusedButton)
                 DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(2, 4 * scale), FocusRing);
+            else if (button is { interactable: true } && button == hovered)
+                DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(1, 1.5f * scale), HoverEdge);
             if (element.GetComponent<UiText>() is { Enabled: true } label)
             {
                 var words = KeyNames.Fill(label.text, bindings);

@@ -67,6 +67,10 @@ public sealed class Input
     /// <summary>The button the keyboard or a gamepad has moved the focus to, or null; drawn with a ring and pressed by Enter, Space or the pad's A.</summary>
     public UiButton? FocusedButton { get; internal set; }
 
+    /// <summary>Counts every button pressed and every step of the focus, so the host can sound them.</summary>
+    public int ButtonPresses { get; internal set; }
+    public int FocusSteps { get; internal set; }
+
     /// <summary>A button marked as the way back can be reached, so Escape or the pad's B presses it (the host then keeps them from its pause menu).</summary>
     public bool CanGoBack { get; internal set; }
     /// <summary>That way back closes a panel (not a whole screen's Back), so Escape takes it rather than pausing.</summary>

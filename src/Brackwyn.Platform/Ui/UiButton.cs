@@ -24,6 +24,7 @@ public sealed class UiButton : Component
     public void Click()
     {
         if (!interactable || !IsActiveAndEnabled) return;
+        Input.ButtonPresses++;
         foreach (var action in onClick) action.Invoke();
     }
 }

@@ -58,6 +58,7 @@ internal sealed class UiFocus
             var at = input.FocusedButton is { } f ? reachable.IndexOf(f) : -1;
             var next = at < 0 ? (input.FocusMove > 0 ? 0 : reachable.Count - 1) : ((at + input.FocusMove) % reachable.Count + reachable.Count) % reachable.Count;
             Focus(input, reachable[next]);
+            input.FocusSteps++;
         }
         if (input.BackPressed && back is not null) back.Click();
         else if (input.FocusPress) input.FocusedButton?.Click();

@@ -7,12 +7,18 @@ namespace Brackwyn.Platform;
 /// </summary>
 public static class UiReach
 {
-    public static bool CanReach(UiButton button)
+    // One gathering reused by every question, so asking each frame costs no memory (all of it on the main thread).
+    [ThreadStatic] static UiHits? shared;
+
+    static UiHits Gathered(Scene scene, System.Numerics.Vector2 screen)
     {
-        var hits = new UiHits();
-        hits.Collect(button.GameObject.Scene, button.GameObject.Scene.Engine.Input.ScreenSize);
-        return hits.CanReach(button);
+        shared ??= new UiHits();
+        shared.Collect(scene, screen);
+        return shared;
     }
+
+    public static bool CanReach(UiButton button) =>
+        Gathered(button.GameObject.Scene, button.GameObject.Scene.Engine.Input.ScreenSize).CanReach(button);
 
     /// <summary>True when a button that calls <paramref name="method"/> on <paramref name="target"/> can be reached now.</summary>
     public static bool CanReachAction(Component target, string method)
@@ -40,10 +46,6 @@ public static class UiReach
     }
 
     /// <summary>The element that takes a press at <paramref name="point"/>: the topmost one there, or the nearest parent with a button or a handler.</summary>
-    public static GameObject? TopmostAt(Scene scene, System.Numerics.Vector2 screen, System.Numerics.Vector2 point)
-    {
-        var hits = new UiHits();
-        hits.Collect(scene, screen);
-        return hits.TopmostAt(point);
-    }
+    public static GameObject? TopmostAt(Scene scene, System.Numerics.Vector2 screen, System.Numerics.Vector2 point) =>
+        Gathered(scene, screen).TopmostAt(point);
 }

@@ -41,8 +41,11 @@ public class OrclandPlayThroughTests
         Assert.True(FlatDistance(agent.Destination, target) < 0.3f, $"destination {agent.Destination}, tapped {target}");
         game.Step(15);
         Assert.Equal("Walk", game.Component<Animator>("Creature/Character/Moss").CurrentState);
-        Assert.True(game.RunUntil(() => FlatDistance(creature.Transform.Position, target) < 0.4f, 6), $"stopped at {creature.Transform.Position}");
+        var munch = game.Component<AudioSource>("Creature/EatSound");
+        var munched = false;
+        Assert.True(game.RunUntil(() => (munched |= munch.IsPlaying) && FlatDistance(creature.Transform.Position, target) < 0.4f, 6), $"stopped at {creature.Transform.Position}");
         Assert.Null(game.Scene.FindPath("Plant"));
+        Assert.True(munched, "eating the plant made no sound");
         Assert.Equal(healthBefore + 5 - OrclandDrainPerTick * (Drains(game) - drainsBefore), health.currentHealth);
 
         // The transform button waits for the elder; once he has shown it, Tab and Q open the ring on the main canvas.

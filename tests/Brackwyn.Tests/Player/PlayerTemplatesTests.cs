@@ -12,6 +12,7 @@ public class PlayerTemplatesTests
         new EngineSetup(new SceneCatalog([SceneEntry.FromCode("Level", fill)]), null, new DebugLog(echoToConsole: false), [GameAssembly.Instance])
         {
             TemplateFolder = Path.Combine(AppContext.BaseDirectory, "content", "templates"),
+            AudioFolder = Path.Combine(AppContext.BaseDirectory, "content", "audio"),
         });
 
     [Theory]

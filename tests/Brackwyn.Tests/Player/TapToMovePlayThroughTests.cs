@@ -39,6 +39,7 @@ public class TapToMovePlayThroughTests
         new EngineSetup(new SceneCatalog([SceneEntry.FromJson("Meadow", Level)]), null, new DebugLog(echoToConsole: false), [GameAssembly.Instance])
         {
             TemplateFolder = Path.Combine(AppContext.BaseDirectory, "content", "templates"),
+            AudioFolder = Path.Combine(AppContext.BaseDirectory, "content", "audio"),
         }).Start();
 
     static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
