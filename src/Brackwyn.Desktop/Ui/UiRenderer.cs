@@ -79,7 +79,8 @@ internal sealed class UiRenderer
     }
 
     // The player's text size grows the letters inside the box the layout gave the label.
-    float SizeOf(string words, Rectangle box, UiText label, float scale) => text.Fitted(words, box, label.fontSize * scale, textScale);
+    float SizeOf(string words, Rectangle box, UiText label, float scale) =>
+        text.Fitted(label.SizedFor is { } whole ? KeyNames.Fill(whole, bindings) : words, box, label.fontSize * scale, textScale);
 
     static PColor Shade(PColor colour, UiButton? button)
     {

@@ -82,6 +82,7 @@ public abstract class DialogueBox : Component
     {
         if (dialogueText is null) yield break;
         dialogueText.text = "";
+        dialogueText.SizedFor = sentence;
         foreach (var unit in sentence)
         {
             dialogueText.text += unit;

@@ -36,7 +36,11 @@ public sealed class TypeWriter : Component
         for (var i = 0; i <= text.Length; i++)
         {
             currentText = text[..i];
-            if (GetComponent<UiText>() is { } box) box.text = currentText;
+            if (GetComponent<UiText>() is { } box)
+            {
+                box.text = currentText;
+                box.SizedFor = text;
+            }
             // Read each time: a new delay takes effect at the next step.
             yield return Wait.Seconds(delay);
         }

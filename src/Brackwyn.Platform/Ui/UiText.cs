@@ -10,6 +10,12 @@ public sealed class UiText : Component, IValidatedByLoader
     public Color color = Color.White;
     public TextAlignment alignment = TextAlignment.Center;
 
+    /// <summary>
+    /// The whole text a typewriter is revealing into this box, or null: a larger text size is fitted to it, so
+    /// the letters keep one size while the words arrive.
+    /// </summary>
+    public string? SizedFor { get; set; }
+
     public IEnumerable<(string Field, string Message)> Validate()
     {
         if (fontSize < 0) yield return (nameof(fontSize), $"must not be negative (it is {SceneValues.Number(fontSize)})");
