@@ -57,7 +57,7 @@ public sealed class LargeTextLayoutTests(VirtualDisplay display) : IDisposable
                 for (var j = i + 1; j < buttons.Count; j++)
                 {
                     var (a, b) = (buttons[i].Rect, buttons[j].Rect);
-                    Assert.False(a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height, $"{buttons[i].Name} overlaps {buttons[j].Name}");
+                    Assert.False(Boxes.Overlap(a.X, a.Y, a.Width, a.Height, b.X, b.Y, b.Width, b.Height), $"{buttons[i].Name} overlaps {buttons[j].Name}");
                 }
         }
         var frames = Brackwyn.Platform.InputRecording.Load(recording).Frames.Count;
@@ -74,7 +74,7 @@ public sealed class LargeTextLayoutTests(VirtualDisplay display) : IDisposable
             for (var j = i + 1; j < inSight.Count; j++)
             {
                 var (a, b) = (inSight[i], inSight[j]);
-                Assert.False(a.X < b.X + b.Width - 1 && b.X < a.X + a.Width - 1 && a.Y < b.Y + b.Height - 1 && b.Y < a.Y + a.Height - 1, $"\"{a.Text}\" runs over \"{b.Text}\"");
+                Assert.False(Boxes.Overlap(a.X, a.Y, a.Width, a.Height, b.X, b.Y, b.Width, b.Height, slack: 1), $"\"{a.Text}\" runs over \"{b.Text}\"");
             }
     }
 }

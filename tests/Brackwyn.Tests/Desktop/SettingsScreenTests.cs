@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackwyn.Desktop.Input;
 using Brackwyn.Desktop.Overlays;
 using Brackwyn.Platform;
+using Brackwyn.Tests.Support;
 using Raylib_cs;
 
 namespace Brackwyn.Tests.Desktop;
@@ -101,7 +102,7 @@ public class SettingsScreenTests
                 for (var j = i + 1; j < shown.Count; j++)
                 {
                     var (a, b) = (shown[i].Item2, shown[j].Item2);
-                    Assert.False(a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height,
+                    Assert.False(Boxes.Overlap(a.X, a.Y, a.Width, a.Height, b.X, b.Y, b.Width, b.Height),
                         $"{shown[i].Item1} overlaps {shown[j].Item1} on {width}x{height} at {textSize} %");
                 }
         }
