@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwyn.Game.Flow;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Physics;
 using Brackwyn.Tests.Support;
@@ -22,10 +23,11 @@ static class FlowRig
         return animator;
     }
 
-    /// <summary>Runs the start-up frame and returns the clock reading the other times count from.</summary>
+    /// <summary>Runs the start-up frame, taps a region's intro card away, and returns the clock reading the other times count from.</summary>
     public static double StartUp(this HeadlessGame game)
     {
         game.Step();
+        if (game.Scene.FindComponent<HoldTimeWhileShown>() is { } card) game.Click(card.Transform.Path);
         return game.Engine.Time.UnscaledNow;
     }
 

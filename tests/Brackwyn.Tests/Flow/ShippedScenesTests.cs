@@ -193,8 +193,6 @@ public class ShippedScenesTests
     {
         using var game = HeadlessGame.FromContent().Start("GoblinVillage");
         game.StartUp();
-        // The intro card holds the village's time until it is tapped away.
-        game.Click("Ui/Instructions");
         Assert.Equal(game.Engine.Catalog.IndexOf("GoblinVillage"), game.Engine.Preferences.GetInt(ProgressKeys.SavedLevel));
         var circle = game.Object("StoneCircle");
         var entry = game.Component<LoadLevelAfter>("StoneCircle");
