@@ -3,8 +3,11 @@ using Raylib_cs;
 
 namespace Brackwyn.Desktop.Ui;
 
-/// <summary>One line of text as it stands on screen: top-left pixels, the box its letters take, its colour.</summary>
-internal readonly record struct DrawnLabel(string Text, float X, float Y, float Width, float Height, byte R, byte G, byte B)
+/// <summary>
+/// One line of text as it stands on screen: top-left pixels, the box its letters take, its colour, and
+/// whether something drawn after it covers part of it (a label cut off by a panel).
+/// </summary>
+internal readonly record struct DrawnLabel(string Text, float X, float Y, float Width, float Height, byte R, byte G, byte B, bool Cut = false)
 {
     public bool Overlaps(Rectangle box) => X < box.X + box.Width && box.X < X + Width && Y < box.Y + box.Height && box.Y < Y + Height;
 
@@ -27,8 +30,13 @@ internal sealed class DrawnLabels
     public void Add(string text, Rectangle box, Color colour) =>
         lines.Add(new DrawnLabel(text, box.X, box.Y, box.Width, box.Height, colour.R, colour.G, colour.B));
 
-    /// <summary>An opaque cover over <paramref name="box"/>: the labels that lie wholly under it are out of sight.</summary>
-    public void Cover(Rectangle box) => lines.RemoveAll(l => l.LiesWithin(box));
+    /// <summary>An opaque cover over <paramref name="box"/>: the labels wholly under it are out of sight, those partly under it are cut.</summary>
+    public void Cover(Rectangle box)
+    {
+        lines.RemoveAll(l => l.LiesWithin(box));
+        for (var i = 0; i < lines.Count; i++)
+            if (!lines[i].Cut && lines[i].Overlaps(box)) lines[i] = lines[i] with { Cut = true };
+    }
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 

@@ -46,6 +46,8 @@ internal sealed class UiRenderer
             if (image is { Enabled: true }) DrawImage(image, rect, screen, backing.Colour(element, Shade(image.color, button)));
             else if (button is { Enabled: true }) DrawRectangleRounded(box, 0.25f, 8, RenderSpace.ToRaylib(backing.Colour(element, Shade(ButtonWithoutImage, button))));
             if (FaceOf(new UiPlace(element, rect, scale)) is { Round: false } face && backing.Colour(element, face.Colour).A >= 0.9f) text.Drawn.Cover(box);
+            // A popup that waits for the player is all there is to read until it goes.
+            if (button is { waitsForTap: true, IsActiveAndEnabled: true }) text.Drawn.Cover(new Rectangle(0, 0, screen.X, screen.Y));
             if (button is not null && button == scene.Engine.Input.FocusedButton)
                 DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(2, 4 * scale), FocusRing);
             else if (button is { interactable: true } && button == hovered)

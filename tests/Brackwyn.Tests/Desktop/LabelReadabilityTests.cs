@@ -30,6 +30,7 @@ public sealed class LabelReadabilityTests : IDisposable
                 var picture = PngPicture.Read(shot);
                 foreach (var label in DrawnLabels.Read(DrawnLabels.FileBeside(shot)))
                 {
+                    if (label.Cut) faults.Add($"{size.Width}x{size.Height} {Path.GetFileName(shot)}: \"{label.Text}\" at ({label.X:0}, {label.Y:0}) is partly covered");
                     var contrast = LabelContrast.Around(picture, label);
                     if (contrast < LabelContrast.Readable)
                         faults.Add($"{size.Width}x{size.Height} {Path.GetFileName(shot)}: \"{label.Text}\" at ({label.X:0}, {label.Y:0}) has {contrast:0.0}:1");
@@ -42,7 +43,7 @@ public sealed class LabelReadabilityTests : IDisposable
     (string Pictures, DesktopProgram.Result Run) Tour(int width, int height)
     {
         var pictures = Path.Combine(folder, $"{width}x{height}");
-        string[] args = ["--tour", pictures, "--capture", "40", "--prefs", Path.Combine(folder, $"{width}.json"),
+        string[] args = ["--tour", pictures, "--capture", "30", "--prefs", Path.Combine(folder, $"{width}.json"),
             "--width", width.ToString(), "--height", height.ToString()];
         var run = DesktopProgram.Run(args, folder, new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 120);
         return (pictures, run);
