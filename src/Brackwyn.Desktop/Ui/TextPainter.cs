@@ -14,6 +14,17 @@ internal sealed class TextPainter : IDisposable
     const float LargeFrom = 44;
     readonly Font small, large;
     readonly bool ownsFont;
+    // The same labels are laid out in every frame: kept, wrapping and placing cost no garbage after the first.
+    // Bounded: past this many layouts (texts that keep changing), all are forgotten and made again as needed.
+    const int MostKept = 4096;
+    readonly Dictionary<Key, List<(string Line, Rectangle Box)>> laidOut = new();
+    readonly Dictionary<Key, bool> fitting = new();
+
+    // Plain numbers, not raylib's rectangle, so the lookup compares without boxing.
+    readonly record struct Key(string Text, float X, float Y, float Width, float Height, float Size, TextAlignment Alignment)
+    {
+        public Key(string text, Rectangle box, float size, TextAlignment alignment = default) : this(text, box.X, box.Y, box.Width, box.Height, size, alignment) { }
+    }
 
     public TextPainter(DebugLog log)
     {
@@ -76,14 +87,30 @@ internal sealed class TextPainter : IDisposable
     /// <summary>True when the text at this size wraps into the box without breaking a word and without running out of its height.</summary>
     public bool Fits(string text, Rectangle box, float size)
     {
+        var key = new Key(text, box, size);
+        if (fitting.TryGetValue(key, out var known)) return known;
+        if (fitting.Count >= MostKept) fitting.Clear();
+        return fitting[key] = WrapsInto(text, box, size);
+    }
+
+    bool WrapsInto(string text, Rectangle box, float size)
+    {
         var lines = TextWrapper.Wrap(text, box.Width, s => Measure(s, size));
         var words = text.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries).Length;
         var wordsInLines = lines.Sum(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length);
         return wordsInLines == words && lines.Count * size * LineSpacing - (LineSpacing - 1) * size <= box.Height + 0.5f;
     }
 
-    /// <summary>Where each line of the text goes in the box: wrapped, aligned, the block centred while it fits.</summary>
+    /// <summary>Where each line of the text goes in the box: wrapped, aligned, the block centred while it fits. The list is shared: read it, do not change it.</summary>
     public List<(string Line, Rectangle Box)> Layout(string text, Rectangle box, float size, TextAlignment alignment)
+    {
+        var key = new Key(text, box, size, alignment);
+        if (laidOut.TryGetValue(key, out var known)) return known;
+        if (laidOut.Count >= MostKept) laidOut.Clear();
+        return laidOut[key] = Place(text, box, size, alignment);
+    }
+
+    List<(string Line, Rectangle Box)> Place(string text, Rectangle box, float size, TextAlignment alignment)
     {
         var placed = new List<(string Line, Rectangle Box)>();
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return placed;
@@ -119,8 +146,12 @@ internal sealed class TextPainter : IDisposable
     /// <summary>The box all the lines take together.</summary>
     public static Rectangle Block(List<(string Line, Rectangle Box)> lines)
     {
-        float left = lines.Min(l => l.Box.X), top = lines[0].Box.Y;
-        float right = lines.Max(l => l.Box.X + l.Box.Width), bottom = lines[^1].Box.Y + lines[^1].Box.Height;
+        float left = float.MaxValue, right = float.MinValue, top = lines[0].Box.Y, bottom = lines[^1].Box.Y + lines[^1].Box.Height;
+        foreach (var (_, box) in lines)
+        {
+            left = MathF.Min(left, box.X);
+            right = MathF.Max(right, box.X + box.Width);
+        }
         return new Rectangle(left, top, right - left, bottom - top);
     }
 

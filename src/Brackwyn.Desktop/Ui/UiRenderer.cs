@@ -76,8 +76,15 @@ internal sealed class UiRenderer
         var words = KeyNames.Fill(label.text, bindings);
         var box = ScreenSpace.ToRaylib(place.Rect, screenOfPlan);
         var lines = text.Layout(words, box, SizeOf(words, box, label, place.Scale), label.alignment);
-        if (lines.Count == 0 || lines.All(l => string.IsNullOrWhiteSpace(l.Line))) return null;
+        if (!AnyWords(lines)) return null;
         return TextPainter.Block(lines);
+    }
+
+    static bool AnyWords(List<(string Line, Rectangle Box)> lines)
+    {
+        foreach (var (line, _) in lines)
+            if (!string.IsNullOrWhiteSpace(line)) return true;
+        return false;
     }
 
     // The player's text size grows the letters inside the box the layout gave the label.

@@ -89,10 +89,12 @@ internal sealed class UiHits
         || o.GetComponent<UiImage>() is { raycastTarget: true, Enabled: true }
         || HasHandler(o);
 
+    // By index over the components: asked of every element each frame, GetComponents would copy the list each time.
     static bool HasHandler(GameObject o)
     {
-        foreach (var handler in o.GetComponents<PointerHandler>())
-            if (handler.Enabled) return true;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is PointerHandler { Enabled: true, IsDestroyed: false }) return true;
         return false;
     }
 }
