@@ -32,7 +32,11 @@ internal sealed class KeptPlace
         var lost = new List<string>();
         if (creature is { } was)
         {
-            if (scene.FindWithTag("Player") is { } body) Move(body, was.Position, was.Rotation);
+            if (scene.FindWithTag("Player") is { } body)
+            {
+                Teleport.To(body, was.Position);
+                body.Transform.Rotation = was.Rotation;
+            }
             else lost.Add("the creature's place (the scene has no object tagged \"Player\" now)");
         }
         if (camera is { } view && Camera.Main(scene)?.Transform is { } eye) (eye.Position, eye.Rotation) = view;
@@ -43,17 +47,5 @@ internal sealed class KeptPlace
         }
         if (sequences > 0) lost.Add($"{sequences} timed sequence{(sequences == 1 ? "" : "s")}, which start again");
         return lost.Count == 0 ? null : string.Join("; ", lost);
-    }
-
-    static void Move(GameObject body, Vector3 position, Quaternion rotation)
-    {
-        if (body.GetComponent<NavMeshAgent>() is { Enabled: true } agent) agent.Warp(position);
-        else body.Transform.Position = position;
-        body.Transform.Rotation = rotation;
-        if (body.GetComponent<Rigidbody>() is { } rigidbody)
-        {
-            rigidbody.Velocity = Vector3.Zero;
-            rigidbody.AngularVelocity = Vector3.Zero;
-        }
     }
 }

@@ -94,13 +94,7 @@ internal sealed class FallGuard(Scene scene)
         var from = body.Position;
         // Without a firm spot yet, the best guess is straight above the middle of the region.
         var to = safeSpot ?? region!.Value.Center with { Y = region.Value.Max.Y };
-        if (body.GameObject.GetComponent<NavMeshAgent>() is { } agent && agent.Enabled) agent.Warp(to);
-        else body.Position = to;
-        if (body.GameObject.GetComponent<Rigidbody>() is { } rigidbody)
-        {
-            rigidbody.Velocity = Vector3.Zero;
-            rigidbody.AngularVelocity = Vector3.Zero;
-        }
+        Teleport.To(body.GameObject, to);
         PutBacks++;
         scene.Engine.Log.Write($"The creature left the region at ({Text(from)}) and was put back where it last stood, at ({Text(to)}).");
         fade = FadeSeconds;
