@@ -9,14 +9,6 @@ namespace Brackwyn.Tests.Levels;
 /// <summary>The example region of docs/making-a-region.md, played through the way the guide says to write it.</summary>
 public class ExampleGladePlayThroughTests
 {
-    static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
-    {
-        var p = Camera.Main(game.Scene)!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
-
     [Fact]
     public void Past_the_card_the_creature_eats_a_plant_walks_through_the_gate_and_goes_home()
     {
@@ -29,12 +21,12 @@ public class ExampleGladePlayThroughTests
 
         var plant = game.Object("PlantNear").Transform.Position;
         var before = health.currentHealth;
-        game.Tap(ScreenPointOf(game, plant));
+        game.Tap(game.ScreenPointOf(plant));
         Assert.True(game.RunUntil(() => game.Scene.FindPath("PlantNear") is null, 6), $"the creature stopped at {creature.Transform.Position}");
         Assert.True(health.currentHealth > before, $"health {health.currentHealth}, before {before}");
 
         var gate = game.Object("ExitGate").Transform.Position;
-        game.Tap(ScreenPointOf(game, gate));
+        game.Tap(game.ScreenPointOf(gate));
         Assert.True(game.RunUntil(() => game.Object("Ui/ExitButton").ActiveSelf, 8), $"the creature stopped at {creature.Transform.Position}, the gate is at {gate}");
         game.Click("Ui/ExitButton");
         Assert.True(game.RunUntil(() => game.SceneName == "WelcomeScene", 3));

@@ -9,12 +9,6 @@ namespace Brackwyn.Tests.Levels;
 /// <summary>Orcland's talkers, met as a player meets them: tap towards them, read, click continue, walk on.</summary>
 public class OrclandConversationTests
 {
-    static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
-    {
-        var p = Camera.Main(game.Scene)!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
     static HeadlessGame Orcland()
     {
         var game = HeadlessGame.FromContent().Start("Orcland");
@@ -47,7 +41,7 @@ public class OrclandConversationTests
 
         Assert.True(game.RunUntil(() =>
         {
-            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(ScreenPointOf(game, elder.Transform.Position));
+            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(game.ScreenPointOf(elder.Transform.Position));
             return box.Sentences.Count > 0;
         }, 20), $"the creature stopped at {creature.Transform.Position}, the elder is at {elder.Transform.Position}");
         Assert.Contains("Starting Conversation with:Elder Goblin", game.Log.Lines);
@@ -78,7 +72,7 @@ public class OrclandConversationTests
         Assert.Equal("walk", elder.GetComponent<ClipPlayer>()!.Playing);
 
         var away = new Vector3(0, 0, -6);
-        game.Tap(ScreenPointOf(game, away));
+        game.Tap(game.ScreenPointOf(away));
         Assert.True(game.RunUntil(() => Vector2.Distance(new(creature.Transform.Position.X, creature.Transform.Position.Z), new(away.X, away.Z)) < 0.5f, 8));
     }
 
@@ -88,7 +82,7 @@ public class OrclandConversationTests
         using var game = Orcland();
         var creature = game.Scene.FindWithTag("Player")!;
         var grub = game.Object("Grub").Transform;
-        game.Tap(ScreenPointOf(game, grub.Position));
+        game.Tap(game.ScreenPointOf(grub.Position));
         var box = game.Component<DialogManager2>("DialogueCanvas/Box");
         Assert.True(game.RunUntil(() => box.Sentences.Count > 0, 10), $"the creature stopped at {creature.Transform.Position}");
         Assert.Equal("Grub", game.Component<UiText>("DialogueCanvas/Box/Name").text);
@@ -119,7 +113,7 @@ public class OrclandConversationTests
         var stone = game.Object("PeekStone").Transform.Position;
         Assert.True(game.RunUntil(() =>
         {
-            if (game.Engine.Time.FrameCount % 50 == 0 && creature.ActiveSelf) game.Tap(ScreenPointOf(game, stone));
+            if (game.Engine.Time.FrameCount % 50 == 0 && creature.ActiveSelf) game.Tap(game.ScreenPointOf(stone));
             return game.Object("PeekCaption").ActiveSelf;
         }, 15), $"the creature stopped at {creature.Transform.Position}");
         var start = game.Engine.Time.Now;
@@ -150,7 +144,7 @@ public class OrclandConversationTests
 
         bool WalkUp(Func<bool> done) => game.RunUntil(() =>
         {
-            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(ScreenPointOf(game, elder.Transform.Position));
+            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(game.ScreenPointOf(elder.Transform.Position));
             return done();
         }, 20);
         Assert.True(WalkUp(() => box.Sentences.Count > 0));
@@ -164,7 +158,7 @@ public class OrclandConversationTests
         Assert.True(elder.GetComponent<ElderGoblin>()!.haveHandedOverTransformix);
 
         // Away from him and back: he has nothing left to say.
-        game.Tap(ScreenPointOf(game, new Vector3(0, 0, -4)));
+        game.Tap(game.ScreenPointOf(new Vector3(0, 0, -4)));
         Assert.True(game.RunUntil(() => Vector3.Distance(creature.Transform.Position, elder.Transform.Position) > 4, 8));
         Assert.True(WalkUp(() => game.Log.Lines.Contains("Fuck Off")));
         Assert.Equal(1, game.Log.Lines.Count(l => l == "Starting Conversation with:Elder Goblin"));

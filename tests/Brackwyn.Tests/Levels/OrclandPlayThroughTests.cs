@@ -13,12 +13,6 @@ public class OrclandPlayThroughTests
     // What Orcland's PlayerHealth takes at each tick of its drain.
     const float OrclandDrainPerTick = 1;
 
-    static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
-    {
-        var p = Camera.Main(game.Scene)!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
     static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     [Fact]
@@ -37,7 +31,7 @@ public class OrclandPlayThroughTests
         var target = creature.Transform.Position + (plant.Transform.Position - creature.Transform.Position) * 2;
         var drainsBefore = Drains(game);
         var healthBefore = health.currentHealth;
-        game.Tap(ScreenPointOf(game, target));
+        game.Tap(game.ScreenPointOf(target));
         Assert.True(FlatDistance(agent.Destination, target) < 0.3f, $"destination {agent.Destination}, tapped {target}");
         game.Step(15);
         Assert.Equal("Walk", game.Component<Animator>("Creature/Character/Moss").CurrentState);
@@ -69,8 +63,8 @@ public class OrclandPlayThroughTests
         Assert.False(agent.isStopped);
         // A point in the window: the dialogue box waits just below its bottom edge.
         var back = new Vector3(-1, 0, -4);
-        Assert.InRange(ScreenPointOf(game, back).Y, 1, game.ScreenSize.Y);
-        game.Tap(ScreenPointOf(game, back));
+        Assert.InRange(game.ScreenPointOf(back).Y, 1, game.ScreenSize.Y);
+        game.Tap(game.ScreenPointOf(back));
         Assert.True(game.RunUntil(() => FlatDistance(creature.Transform.Position, back) < 0.4f, 6), $"stopped at {creature.Transform.Position}");
     }
 
@@ -84,7 +78,7 @@ public class OrclandPlayThroughTests
         Assert.True(game.Object("HealthHud").ActiveSelf);
 
         var intro = game.Scene.FindWithTag("IntroPlant")!.Transform.Position;
-        game.Tap(ScreenPointOf(game, intro));
+        game.Tap(game.ScreenPointOf(intro));
         Assert.True(game.RunUntil(() => game.Scene.FindWithTag("IntroPlant") is null, 8), $"stopped at {creature.Transform.Position}");
         Assert.True(game.Object("HealthHud").ActiveSelf);
 
@@ -113,7 +107,7 @@ public class OrclandPlayThroughTests
 
         // Up to the rock: it holds the bomb body and offers the blast.
         Assert.False(game.Object("AttackCanvas/BlastBtn").ActiveSelf);
-        game.Tap(ScreenPointOf(game, new Vector3(6.5f, 0, 2)));
+        game.Tap(game.ScreenPointOf(new Vector3(6.5f, 0, 2)));
         Assert.True(game.RunUntil(() => game.Object("AttackCanvas/BlastBtn").ActiveSelf, 8), $"stopped at {creature.Transform.Position}");
         Assert.False(creature.GetComponent<MTPlayerContoller>()!.Enabled);
 
@@ -124,7 +118,7 @@ public class OrclandPlayThroughTests
         // Control back, and the way through the gate is open.
         game.Click("AttackCanvas/RunAwayBtn");
         Assert.True(creature.GetComponent<MTPlayerContoller>()!.Enabled);
-        game.Tap(ScreenPointOf(game, new Vector3(8, 0, 2)));
+        game.Tap(game.ScreenPointOf(new Vector3(8, 0, 2)));
         Assert.True(game.RunUntil(() => game.Object("Ui/ExitButton").ActiveSelf, 6), $"stopped at {creature.Transform.Position}");
     }
 
@@ -135,7 +129,7 @@ public class OrclandPlayThroughTests
     {
         for (var tap = 0; tap < 4; tap++)
         {
-            game.Tap(ScreenPointOf(game, target));
+            game.Tap(game.ScreenPointOf(target));
             if (game.RunUntil(arrived, 8)) return;
         }
         Assert.Fail($"the creature did not reach {what}; it stands at {game.Scene.FindWithTag("Player")!.Transform.Position}");
@@ -149,7 +143,7 @@ public class OrclandPlayThroughTests
         var sentences = game.Component<Game.Dialogue.DialogueTrigger>(words).dialogue.sentences;
         Assert.True(game.RunUntil(() =>
         {
-            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(ScreenPointOf(game, elder.Position));
+            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(game.ScreenPointOf(elder.Position));
             return box.Sentences.Count > 0;
         }, 30), $"the elder did not speak; the creature stands at {game.Scene.FindWithTag("Player")!.Transform.Position}");
         game.RunFor(0.5f);

@@ -11,12 +11,6 @@ namespace Brackwyn.Tests.Levels;
 /// </summary>
 public class StoryPlayThroughTests
 {
-    static Vector2 ScreenPointOf(HeadlessGame game, Vector3 world)
-    {
-        var p = Camera.Main(game.Scene)!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
     static void Arrive(HeadlessGame game, string scene, float within)
     {
         Assert.True(game.RunUntil(() => game.SceneName == scene, within), $"still in {game.SceneName}, not in {scene}");
@@ -27,7 +21,7 @@ public class StoryPlayThroughTests
     static void WalkTo(HeadlessGame game, Vector3 point, float within = 10)
     {
         var creature = game.Scene.FindWithTag("Player")!.Transform;
-        game.Tap(ScreenPointOf(game, point));
+        game.Tap(game.ScreenPointOf(point));
         Assert.True(game.RunUntil(() => Vector2.Distance(new(creature.Position.X, creature.Position.Z), new(point.X, point.Z)) < 0.8f, within),
             $"stopped at {creature.Position} on the way to {point}");
     }
@@ -52,13 +46,13 @@ public class StoryPlayThroughTests
         Assert.True(game.RunUntil(() =>
         {
             if (game.Object("Ui/EatButton").ActiveSelf) return true;
-            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(ScreenPointOf(game, grub.Transform.Position));
+            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(game.ScreenPointOf(grub.Transform.Position));
             return false;
         }, 20), $"never came near the grub: creature at {creature.Transform.Position}, grub at {grub.Transform.Position}");
         // Bumping into it costs a bite off the health bar.
         Assert.True(game.RunUntil(() =>
         {
-            if (game.Engine.Time.FrameCount % 10 == 0) game.Tap(ScreenPointOf(game, grub.Transform.Position));
+            if (game.Engine.Time.FrameCount % 10 == 0) game.Tap(game.ScreenPointOf(grub.Transform.Position));
             return game.Component<UiText>("Ui/HealthBar/Value").text == "Health:90";
         }, 10), $"no bite: {game.Component<UiText>("Ui/HealthBar/Value").text}");
         Assert.True(game.RunUntil(() => game.Object("Ui/EatButton").ActiveSelf, 5));
@@ -71,7 +65,7 @@ public class StoryPlayThroughTests
         // Along the lights into the stone circle.
         var circle = game.Object("StoneCircle").Transform.Position;
         WalkTo(game, circle with { Z = circle.Z - 6 });
-        game.Tap(ScreenPointOf(game, circle));
+        game.Tap(game.ScreenPointOf(circle));
         Arrive(game, "DarkForest", 10);
     }
 

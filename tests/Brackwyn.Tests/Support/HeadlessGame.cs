@@ -83,6 +83,13 @@ public sealed class HeadlessGame : IDisposable
         return condition();
     }
 
+    /// <summary>Where a point of the world shows on the screen (pixels from the bottom-left), through the main camera.</summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var p = Camera.Main(Scene)!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
     public GameObject Object(string path) => Scene.FindPath(path) ?? throw new InvalidOperationException($"no object \"{path}\" in {SceneName}");
     public T Component<T>(string path) where T : Component => Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}");
 
