@@ -106,9 +106,11 @@ public class KeyBindingTests
     [Fact]
     public void Every_key_named_in_the_regions_hints_is_an_action_of_the_table()
     {
-        var scenes = Path.Combine(ContentFolder.Locate(), "scenes");
-        var named = Directory.GetFiles(scenes, "*.json").SelectMany(f => Regex.Matches(File.ReadAllText(f), @"\{(pad:|or:)?([A-Za-z]+)\}").Select(m => (File: Path.GetFileName(f), Id: m.Groups[2].Value))).ToArray();
+        var content = ContentFolder.Locate();
+        var files = Directory.GetFiles(Path.Combine(content, "scenes"), "*.json").Concat(Directory.GetFiles(Path.Combine(content, "templates"), "*.json"));
+        var named = files.SelectMany(f => Regex.Matches(File.ReadAllText(f), @"\{(pad:|or:)?([A-Za-z]+)\}").Select(m => (File: Path.GetFileName(f), Id: m.Groups[2].Value))).ToArray();
         Assert.Contains(named, n => n.File == "Tree_of_Life.json");
+        Assert.Contains(named, n => n.File == "LevelHud.json");
         Assert.All(named, n => Assert.True(GameActions.ById(n.Id) is not null, $"{n.File} names the key of \"{n.Id}\", which is no action"));
         Assert.Equal("Push the Move stick (or J, A, S, D) to walk", KeyNames.Fill("Push the Move stick (or {moveForward}, {moveLeft}, {moveBack}, {moveRight}) to walk", Rebound(GameActions.MoveForward, Key.J)));
     }
