@@ -57,7 +57,10 @@ internal abstract class SunlitShader : MeshShader
 
     readonly int sunDirection, sunColor, ambient, sky, cameraPosition, hazeDistance;
 
-    protected SunlitShader(string fragment) : base(LoadShaderFromMemory(Vertex, fragment))
+    protected SunlitShader(string fragment) : this(Vertex, fragment) { }
+
+    /// <summary>With a vertex stage of its own, which must declare the same uniforms to light with.</summary>
+    protected SunlitShader(string vertex, string fragment) : base(LoadShaderFromMemory(vertex, fragment))
     {
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
