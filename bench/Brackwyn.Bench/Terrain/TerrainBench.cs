@@ -202,7 +202,7 @@ public static class TerrainBench
             }
         }
         CollisionKilobytes = collision / chunks / 1024.0;
-        Console.WriteLine("## Bytes allocated per chunk (level 0, size 48)");
+        Console.WriteLine("## Bytes allocated per chunk (level 0, size 48), with no arrays handed back by chunks let go of");
         Console.WriteLine("| job | KB per chunk |");
         Console.WriteLine("|---|---|");
         Console.WriteLine($"| height map (worker) | {heightMap / chunks / 1024.0:F1} |");

@@ -23,14 +23,26 @@ public sealed class LODMesh(int lod)
 
     void OnMeshDataReceived(object result)
     {
-        mesh = ((MeshData)result).CreateMesh();
+        var data = (MeshData)result;
+        mesh = data.CreateMesh();
+        data.GiveBackWorkingArrays();
         hasMesh = true;
         updateCallback?.Invoke();
     }
 
-    /// <summary>Forgets the mesh; the next request builds it again, the same as before.</summary>
+    /// <summary>
+    /// Forgets the mesh; its arrays go to the next meshes built, so nothing may read it any more. The next request
+    /// builds it again, the same as before.
+    /// </summary>
     public void Release()
     {
+        if (mesh is not null)
+        {
+            ReusedArrays.Give(mesh.vertices);
+            ReusedArrays.Give(mesh.normals);
+            ReusedArrays.Give(mesh.uv);
+            ReusedArrays.Give(mesh.triangles);
+        }
         mesh = null;
         hasMesh = false;
         hasRequestedMesh = false;

@@ -33,11 +33,31 @@ public sealed class MeshData
         var edgeConnectionVertices = 4 * ((s - 1) * (n - 5) / s);
         var mainVerticesPerLine = (n - 5) / s + 1;
         var mainVertices = mainVerticesPerLine * mainVerticesPerLine;
-        vertices = new Vector3[mainVertices + edgeConnectionVertices + meshEdgeVertices];
-        uvs = new Vector2[vertices.Length];
-        triangles = new int[(8 * (n - 4) + 2 * (mainVerticesPerLine - 1) * (mainVerticesPerLine - 1)) * 3];
-        outOfMeshVertices = new Vector3[4 * n - 4];
-        outOfMeshTriangles = new int[24 * (n - 2)];
+        // Zero-filled as new ones; they may be arrays a chunk let go of.
+        vertices = Cleared(ReusedArrays.Take<Vector3>(mainVertices + edgeConnectionVertices + meshEdgeVertices));
+        uvs = Cleared(ReusedArrays.Take<Vector2>(vertices.Length));
+        triangles = Cleared(ReusedArrays.Take<int>((8 * (n - 4) + 2 * (mainVerticesPerLine - 1) * (mainVerticesPerLine - 1)) * 3));
+        outOfMeshVertices = Cleared(ReusedArrays.Take<Vector3>(4 * n - 4));
+        outOfMeshTriangles = Cleared(ReusedArrays.Take<int>(24 * (n - 2)));
+    }
+
+    static T[] Cleared<T>(T[] array)
+    {
+        Array.Clear(array);
+        return array;
+    }
+
+    /// <summary>
+    /// Hands the working arrays on to the next meshes built, once the engine mesh is made: what the engine mesh
+    /// keeps is not among them. Nothing may read this data afterwards.
+    /// </summary>
+    internal void GiveBackWorkingArrays()
+    {
+        ReusedArrays.Give(triangles);
+        ReusedArrays.Give(outOfMeshVertices);
+        ReusedArrays.Give(outOfMeshTriangles);
+        triangles = outOfMeshTriangles = [];
+        outOfMeshVertices = [];
     }
 
     public void AddVertex(Vector3 vertexPosition, Vector2 uv, int vertexIndex)
@@ -80,7 +100,8 @@ public sealed class MeshData
         var sums = Scratch.Cleared(ref sumsScratch, corners.Length);
         AddFaceNormals(triangles, corners, sums, offset);
         AddFaceNormals(outOfMeshTriangles, corners, sums, offset);
-        var normals = new Vector3[vertices.Length];
+        // Every element is written below.
+        var normals = ReusedArrays.Take<Vector3>(vertices.Length);
         for (var i = 0; i < normals.Length; i++)
         {
             var sum = sums[offset + i];
@@ -153,7 +174,7 @@ public sealed class MeshData
 
     static ushort[] ToShortIndices(int[] indices)
     {
-        var result = new ushort[indices.Length];
+        var result = ReusedArrays.Take<ushort>(indices.Length);
         for (var i = 0; i < indices.Length; i++) result[i] = checked((ushort)indices[i]);
         return result;
     }

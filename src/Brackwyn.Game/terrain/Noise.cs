@@ -12,7 +12,8 @@ public static class Noise
 
     public static float[,] GenerateNoiseMap(int mapWidth, int mapHeight, NoiseSettings settings, Vector2 sampleCentre)
     {
-        var noiseMap = new float[mapWidth, mapHeight];
+        // Every cell is written below.
+        var noiseMap = ReusedArrays.TakeGrid(mapWidth, mapHeight);
         // A fresh generator on every call: equal settings always place the octaves alike, so chunks join.
         var random = new Random(settings.seed);
         var octaves = Math.Max(settings.octaves, 0);

@@ -208,6 +208,9 @@ public sealed class TerrainChunk
         if (!heightMapReceived || lodMeshes.Any(m => m.IsBuilding)) return false;
 
         RemoveCollider();
+        // Nothing reads them any more: the scene object is hidden, the ground is out, no worker is building.
+        foreach (var lodMesh in lodMeshes) lodMesh.Release();
+        if (heightMap.values is { } values) ReusedArrays.GiveGrid(values);
         lodMeshes = [];
         previousLODIndex = -1;
         heightMap = default;

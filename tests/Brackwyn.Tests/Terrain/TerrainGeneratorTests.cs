@@ -63,6 +63,8 @@ public class TerrainGeneratorTests
         var home = generator.Chunks.Single(c => c.coord == Vector2.Zero);
         var heights = Hash(home.HeightMap.values);
         var shown = home.MeshObject!.GetComponent<MeshFilter>()!.mesh!;
+        // A mesh let go of hands its arrays on to the next chunks: what it showed is kept here.
+        var (vertices, normals, uv, triangles) = (shown.vertices.ToArray(), shown.normals.ToArray(), shown.uv.ToArray(), shown.triangles.ToArray());
 
         // Hidden, but within half a chunk of the view distance: kept whole, shown again without a request.
         viewer.Position = new Vector3(300, 20, 0);
@@ -94,10 +96,10 @@ public class TerrainGeneratorTests
         Assert.Equal(heights, Hash(home.HeightMap.values));
         var again = home.MeshObject!.GetComponent<MeshFilter>()!.mesh!;
         Assert.NotSame(shown, again);
-        Assert.Equal(shown.vertices, again.vertices);
-        Assert.Equal(shown.normals, again.normals);
-        Assert.Equal(shown.uv, again.uv);
-        Assert.Equal(shown.triangles, again.triangles);
+        Assert.Equal(vertices, again.vertices);
+        Assert.Equal(normals, again.normals);
+        Assert.Equal(uv, again.uv);
+        Assert.Equal(triangles, again.triangles);
     }
 
     static ulong Hash(float[,] values)
