@@ -179,7 +179,6 @@ public class ShippedScenesTests
     {
         using var game = HeadlessGame.FromContent().Start("Orcland");
         game.StartUp();
-        game.Click("Ui/Instructions");
         Assert.False(game.Object("Ui/ExitButton").ActiveSelf);
         var gate = game.Object("ExitGate").Transform.Position;
         var player = FlowRig.Visitor(game.Scene, "Player", "Player", gate.X - 4, gate.Z);

@@ -57,7 +57,6 @@ public class WorldMapTests
     {
         using var game = HeadlessGame.FromContent().Start("GoblinVillage");
         game.StartUp();
-        game.Click("Ui/Instructions");
         var circle = game.Object("StoneCircle").Transform.Position;
         var visitor = FlowRig.Visitor(game.Scene, "Visitor", "Player", circle.X, circle.Z - 5);
         var entry = game.Component<LoadLevelAfter>("StoneCircle");
@@ -88,7 +87,6 @@ public class WorldMapTests
     {
         using var game = HeadlessGame.FromContent().Start("GoblinVillage");
         game.StartUp();
-        game.Click("Ui/Instructions");
         game.Engine.Time.Scale = 0.5f;
         game.PressKey(Key.O);
         Assert.True(game.Object("Hud/WholeMap").ActiveSelf);
