@@ -8,7 +8,7 @@ namespace Brackwyn.Game.Cameras;
 /// carries the yaw and pitch; the camera keeps its offset from the target, turned by the pivot, and looks at it.
 /// The turn is per frame on purpose: it is not scaled by frame time.
 /// </summary>
-public sealed class CameraController : Component
+public sealed class CameraController : Component, IKeptOnReload
 {
     public Joystick? Joystick;
     public Transform? target;
@@ -20,6 +20,14 @@ public sealed class CameraController : Component
     public float maxViewAngle;
     public float minViewAngle;
     public Vector3 offset;
+
+    // The turn the player gave the view lives on the pivot.
+    public object KeepForReload() => pivot?.Rotation ?? Quaternion.Identity;
+
+    public void RestoreAfterReload(object kept)
+    {
+        if (pivot is not null) pivot.Rotation = (Quaternion)kept;
+    }
 
     protected override void OnStart()
     {

@@ -4,7 +4,7 @@ using Brackwyn.Platform;
 namespace Brackwyn.Game.Cameras;
 
 /// <summary>Follows the target from a fixed direction; the mouse wheel scales the distance.</summary>
-public sealed class MTCameraController : Component, IValidatedByLoader
+public sealed class MTCameraController : Component, IValidatedByLoader, IKeptOnReload
 {
     public Transform? target;
     public Vector3 offset;
@@ -20,6 +20,10 @@ public sealed class MTCameraController : Component, IValidatedByLoader
     {
         if (!(minZoom <= maxZoom)) yield return (nameof(maxZoom), $"must be at least minZoom ({minZoom}), not {maxZoom}");
     }
+
+    public object KeepForReload() => currentZoom;
+
+    public void RestoreAfterReload(object kept) => currentZoom = Math.Clamp((float)kept, minZoom, maxZoom);
 
     protected override void OnUpdate()
     {

@@ -6,7 +6,7 @@ namespace Brackwyn.Game.Cameras;
 /// Drag-to-look: the drag on a <see cref="TouchField"/> turns the target and, unless Left Shift is held, the
 /// creature's heading. The camera only aims; where it sits relative to the target is scene data.
 /// </summary>
-public sealed class MyCameraController : Component
+public sealed class MyCameraController : Component, IKeptOnReload
 {
     public float rotationSpeed = 1f;
     [Serialized] TouchField? touchField = null;
@@ -15,6 +15,10 @@ public sealed class MyCameraController : Component
 
     float mouseX;
     float mouseY;
+
+    public object KeepForReload() => (mouseX, mouseY);
+
+    public void RestoreAfterReload(object kept) => (mouseX, mouseY) = ((float, float))kept;
 
     protected override void OnLateUpdate() => CamControl();
 

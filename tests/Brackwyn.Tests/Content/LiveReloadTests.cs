@@ -48,7 +48,7 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
-    public void A_moved_plant_moves_and_the_creature_keeps_its_place_facing_health_and_the_camera()
+    public void A_moved_plant_moves_and_the_creature_keeps_its_place_facing_health_and_the_zoomed_camera()
     {
         game.Step();
         game.Click("Ui/Instructions");
@@ -56,7 +56,8 @@ public sealed class LiveReloadTests : IDisposable
         creature.GetComponent<NavMeshAgent>()!.Warp(new Vector3(1.5f, 0, -1));
         creature.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
         creature.GetComponent<PlayerHealth>()!.currentHealth = 42;
-        game.Step();
+        game.Scroll(2);                                 // zoomed in: the view is the player's own
+        game.Step(2);
         var eye = Camera.Main(game.Scene)!.Transform.Position;
         var before = game.Scene;
         var focus = game.Engine.Input.FocusedButton?.Transform.Path;
