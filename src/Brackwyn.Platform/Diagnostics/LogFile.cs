@@ -44,7 +44,15 @@ public sealed class LogFile : IDisposable
             (stream, size) = OpenSafely(path);
         }
         var file = new LogFile(path, header, stream, size);
-        file.WriteHeader();
+        try
+        {
+            file.WriteHeader();
+        }
+        catch (IOException)
+        {
+            file.Dispose();
+            throw;
+        }
         return file;
     }
 
