@@ -57,7 +57,7 @@ public sealed class Engine : IDisposable
     public TemplateLibrary Templates { get; internal set; }
     public AnimatorLibrary Animators { get; internal set; }
     /// <summary>The content folders and sounds that scene data reads through.</summary>
-    public ContentReading Content { get; internal set; }
+    public ContentReading Content { get; }
     internal EngineSetup Setup { get; }
     public HostRequests HostRequests { get; } = new();
     public string? SettingsFolder { get; }

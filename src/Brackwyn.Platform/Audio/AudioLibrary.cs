@@ -14,6 +14,13 @@ public sealed class AudioLibrary
 
     public string? Folder { get; }
 
+    /// <summary>Reads these clips from their files again the next time they are asked for (their files were saved).</summary>
+    public void Forget(IEnumerable<string> names)
+    {
+        lock (gate)
+            foreach (var name in names) loaded.Remove(name);
+    }
+
     public AudioClip Load(string name)
     {
         lock (gate)

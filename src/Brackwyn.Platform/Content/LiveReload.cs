@@ -34,14 +34,15 @@ public sealed class LiveReload
         if (changes.Settled(engine.Time.UnscaledNow) is { } files) Reload(files);
     }
 
-    /// <summary>Rebuilds the running scene from its file and the fresh templates, animators and sounds; false when the data is broken.</summary>
+    /// <summary>Rebuilds the running scene from its file, fresh templates and animators, and the sounds saved; false when the data is broken.</summary>
     public bool Reload(IReadOnlyList<string> saved)
     {
         if (engine.ActiveScene is not { BuildIndex: >= 0 } running) return false;
         var clock = Stopwatch.StartNew();
-        var before = (engine.Templates, engine.Animators, engine.Content);
+        var before = (engine.Templates, engine.Animators);
         var setup = engine.Setup;
-        engine.Content = new ContentReading(setup.AudioFolder, setup.TerrainFolder);
+        // Sounds are kept but the saved ones: every clip read anew would be a new sound for the device to hold.
+        engine.Content.Audio.Forget(saved.Where(f => f.StartsWith("audio/", StringComparison.Ordinal)).Select(f => Path.GetFileNameWithoutExtension(f)));
         engine.Templates = new TemplateLibrary(engine, setup.TemplateFolder);
         engine.Animators = new AnimatorLibrary(setup.AnimatorFolder, engine.Content);
         Scene next;
@@ -51,7 +52,7 @@ public sealed class LiveReload
         }
         catch (ContentLoadException e)
         {
-            (engine.Templates, engine.Animators, engine.Content) = before;
+            (engine.Templates, engine.Animators) = before;
             var more = e.Problems.Count > 1 ? $" (and {e.Problems.Count - 1} more, in the log)" : "";
             Notice = $"Not reloaded: {e.Problems[0]}{more}";
             engine.Log.Write($"Live reload: after saving {string.Join(", ", saved)}, \"{running.Name}\" keeps running on its last good data:");

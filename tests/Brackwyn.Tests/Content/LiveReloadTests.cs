@@ -118,6 +118,17 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_sound_is_read_anew_and_the_others_are_kept()
+    {
+        var voice = game.Component<AudioSource>("Ui/RegionName").clip;
+        File.WriteAllBytes(Path.Combine(content, "audio", "orcland-drums.wav"), Audio.SoundFileTests.Wave(dataBytes: 8));
+        Play(1);
+        Assert.Equal(1, reload.Reloads);
+        Assert.Equal(4, game.Component<AudioSource>("Music").clip!.Samples);
+        Assert.Same(voice, game.Component<AudioSource>("Ui/RegionName").clip);
+    }
+
+    [Fact]
     public void Files_outside_the_content_folder_and_links_pointing_out_of_it_are_never_followed()
     {
         var outside = Path.Combine(folder, "elsewhere.json");
