@@ -15,6 +15,9 @@ internal sealed class UiRenderer
     const float PressedShade = 0.7f;
     static readonly Raylib_cs.Color FocusRing = new(255, 236, 150, 255);
     static readonly Raylib_cs.Color HoverEdge = new(235, 240, 248, 200);
+    static readonly Raylib_cs.Color FocusShadow = new(24, 28, 36, 230);
+
+    static Rectangle Grown(Rectangle box, float by) => new(box.X - by, box.Y - by, box.Width + 2 * by, box.Height + 2 * by);
 
     readonly TextPainter text;
     readonly KeyBindings bindings;
@@ -49,7 +52,12 @@ internal sealed class UiRenderer
             // A popup that waits for the player is all there is to read until it goes.
             if (button is { waitsForTap: true, IsActiveAndEnabled: true }) text.Drawn.Cover(new Rectangle(0, 0, screen.X, screen.Y));
             if (button is not null && button == scene.Engine.Input.FocusedButton)
-                DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(2, 4 * scale), FocusRing);
+            {
+                // Gold on a dark edge, so the ring shows on a pale button as on a dark one.
+                var width = MathF.Max(2, 4 * scale);
+                DrawRectangleRoundedLinesEx(Grown(box, width), 0.25f, 8, width, FocusShadow);
+                DrawRectangleRoundedLinesEx(box, 0.25f, 8, width, FocusRing);
+            }
             else if (button is { interactable: true } && button == hovered)
                 DrawRectangleRoundedLinesEx(box, 0.25f, 8, MathF.Max(1, 1.5f * scale), HoverEdge);
             if (element.GetComponent<UiText>() is { Enabled: true } label)

@@ -5,7 +5,7 @@ namespace Brackwyn.Platform;
 /// (<see cref="UiReach"/>), the panel on top first and then in reading order (top to bottom, left to right),
 /// and the press clicks the focused one. A screen opens with its first button focused; a panel that opens
 /// takes the focus, and when the focused button goes (its panel closed or covered) the focus comes back to the
-/// button that had it before, or else the first. A pointer press, or steering the creature, lets it go until
+/// button that had it before, if any. A pointer press, or steering the creature, lets it go until
 /// a panel next opens. The keys: Tab (Shift: back), the arrows where no on-screen stick follows them, the
 /// pad's d-pad; Enter, Space (where it is no button's own key) or the pad's A press; Escape or the pad's B
 /// press the back button of the panel on top.
@@ -19,6 +19,7 @@ internal sealed class UiFocus
     readonly List<UiButton> history = new();
     readonly UiHits hits = new();
     Scene? scene;
+    bool taken;
 
     public void Update(Scene scene, Input input, bool shortcutTookSpace, bool shortcutTookEnter)
     {
@@ -45,9 +46,13 @@ internal sealed class UiFocus
             // A menu or card of its own (the body ring, an intro card) reads the keys, the way back too.
             input.CanGoBack = input.BackClosesPanel = true;
             Forget(input);
+            taken = true;
             return;
         }
         input.FocusKeysTaker = null;
+        // When it goes, the focus is back where it was before it came (nothing, at a screen's start).
+        if (taken && input.FocusedButton is null && Latest(reachable) is { } had) Focus(input, had);
+        taken = false;
         var back = BackButton();
         input.CanGoBack = back is not null;
         input.BackClosesPanel = back is not null && hits.Rank(back) >= 0;
@@ -56,7 +61,9 @@ internal sealed class UiFocus
         if (input.FocusMove != 0 && reachable.Count > 0)
         {
             var at = input.FocusedButton is { } f ? reachable.IndexOf(f) : -1;
-            var next = at < 0 ? (input.FocusMove > 0 ? 0 : reachable.Count - 1) : ((at + input.FocusMove) % reachable.Count + reachable.Count) % reachable.Count;
+            // A focus that was let go shows again where it was last, else at the first (or last) button.
+            var next = at >= 0 ? ((at + input.FocusMove) % reachable.Count + reachable.Count) % reachable.Count
+                : Latest(reachable) is { } last ? reachable.IndexOf(last) : input.FocusMove > 0 ? 0 : reachable.Count - 1;
             Focus(input, reachable[next]);
             input.FocusSteps++;
         }
@@ -75,12 +82,14 @@ internal sealed class UiFocus
     {
         var focused = input.FocusedButton;
         var lost = focused is not null && !reachable.Contains(focused);
+        // A new panel starts on its first button; buttons that come back as a cover goes resume the one focused before.
         if (appeared.Count > 0 && (focused is null || lost || hits.Rank(appeared[0]) >= hits.Rank(focused)))
-            Focus(input, Latest(appeared) ?? appeared[0]);
+            Focus(input, lost ? Latest(appeared) ?? appeared[0] : appeared[0]);
         else if (lost)
         {
+            // Back to the button that had it before; a panel that was all the focus knew leaves it with none.
             input.FocusedButton = null;
-            if ((Latest(reachable) ?? (reachable.Count > 0 ? reachable[0] : null)) is { } back) Focus(input, back);
+            if (Latest(reachable) is { } back) Focus(input, back);
         }
     }
 

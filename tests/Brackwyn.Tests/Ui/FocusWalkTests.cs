@@ -59,4 +59,33 @@ public class FocusWalkTests
         Assert.False(game.Object("Hud/WholeMap").ActiveSelf);
         Assert.Equal("Hud/WorldButton", game.Engine.Input.FocusedButton?.Transform.Path);
     }
+
+    [Fact]
+    public void A_popup_gives_the_focus_back_where_it_was_and_a_panel_that_opens_starts_on_its_own_first_button()
+    {
+        using var game = HeadlessGame.FromContent().Start("Orcland");
+        game.Step();
+        game.PressKey(Key.Enter);
+        Open(game, "fight");
+        Assert.Equal("AttackCanvas/TackleBtn", game.Engine.Input.FocusedButton?.Transform.Path);
+
+        // The goblin's popup waits for its own key; closed, the focus is on Tackle again.
+        var beaten = game.Object("GoblinBeaten");
+        beaten.SetActive(true);
+        game.Step(2);
+        game.PressKey(Key.Enter);
+        Assert.True(beaten.IsDestroyed);
+        Assert.Equal("AttackCanvas/TackleBtn", game.Engine.Input.FocusedButton?.Transform.Path);
+
+        // Run away was focused last, but the rock's panel opens on Blast.
+        game.PressKey(Key.Right);
+        Assert.Equal("AttackCanvas/RunAwayBtn", game.Engine.Input.FocusedButton?.Transform.Path);
+        game.Object("AttackCanvas").SetActive(false);
+        game.Step(2);
+        game.Object("AttackCanvas/TackleBtn").SetActive(false);
+        game.Object("AttackCanvas/BlastBtn").SetActive(true);
+        game.Object("AttackCanvas").SetActive(true);
+        game.Step(2);
+        Assert.Equal("AttackCanvas/BlastBtn", game.Engine.Input.FocusedButton?.Transform.Path);
+    }
 }
