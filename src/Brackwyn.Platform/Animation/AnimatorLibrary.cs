@@ -18,6 +18,9 @@ public sealed class AnimatorLibrary
 
     public IEnumerable<string> Names => files.Keys;
 
+    /// <summary>Whether the file has been read (an animator of a scene named it).</summary>
+    internal bool WasRead(string name) => loaded.ContainsKey(name);
+
     /// <summary>The controller in &lt;name&gt;.json, or null with the reason in words.</summary>
     public AnimatorController? Get(string name, out string? problem)
     {

@@ -14,6 +14,12 @@ public sealed class AudioLibrary
 
     public string? Folder { get; }
 
+    /// <summary>Whether the clip has been read (a scene named it).</summary>
+    public bool WasRead(string name)
+    {
+        lock (gate) return loaded.ContainsKey(name);
+    }
+
     /// <summary>Reads these clips from their files again the next time they are asked for (their files were saved).</summary>
     public void Forget(IEnumerable<string> names)
     {

@@ -15,11 +15,14 @@ public sealed class SceneEntry
 
     public string Name { get; }
 
+    /// <summary>The name of the data file the scene is read from, or null for a scene given in code.</summary>
+    public string? FileName { get; private init; }
+
     internal Scene Build(Engine engine, int index) => build(engine, index);
 
     /// <summary>A scene read from a data file whose path the build list fixed.</summary>
     public static SceneEntry FromFile(string name, string path) =>
-        new(name, (engine, index) => SceneReader.ReadFile(engine, path, name, index));
+        new(name, (engine, index) => SceneReader.ReadFile(engine, path, name, index)) { FileName = Path.GetFileName(path) };
 
     public static SceneEntry FromJson(string name, string json) =>
         new(name, (engine, index) => SceneReader.ReadText(engine, json, $"{name} (built in)", name, index));

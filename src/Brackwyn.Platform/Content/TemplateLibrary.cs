@@ -19,6 +19,9 @@ public sealed class TemplateLibrary
 
     public IEnumerable<string> Names => files.Keys.Concat(loaded.Keys).Distinct();
 
+    /// <summary>Whether the template has been read (a scene placed or copied it).</summary>
+    internal bool WasRead(string name) => loaded.ContainsKey(name);
+
     public bool Has(string name) => files.ContainsKey(name) || loaded.ContainsKey(name);
 
     /// <summary>Adds a template made in code (tests, tools).</summary>

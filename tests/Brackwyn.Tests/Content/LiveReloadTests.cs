@@ -118,6 +118,25 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_file_the_region_does_not_use_is_only_read_when_saved_and_a_mistake_in_it_shows_at_once()
+    {
+        var running = game.Scene;
+        var village = Path.Combine(content, "scenes", "GoblinVillage.json");
+        var good = File.ReadAllText(village);
+        File.WriteAllText(village, good.Replace("\"objects\"", "\"objets\""));
+        Play(1);
+        Assert.Same(running, game.Scene);
+        Assert.Contains("GoblinVillage.json", reload.Notice);
+        Assert.Contains("objets", reload.Notice);
+
+        File.WriteAllText(village, good);
+        Play(1);
+        Assert.Null(reload.Notice);
+        Assert.Same(running, game.Scene);
+        Assert.Equal(0, reload.Reloads);
+    }
+
+    [Fact]
     public void A_saved_sound_is_read_anew_and_the_others_are_kept()
     {
         var voice = game.Component<AudioSource>("Ui/RegionName").clip;
