@@ -33,18 +33,12 @@ public sealed class MeshData
         var edgeConnectionVertices = 4 * ((s - 1) * (n - 5) / s);
         var mainVerticesPerLine = (n - 5) / s + 1;
         var mainVertices = mainVerticesPerLine * mainVerticesPerLine;
-        // Zero-filled as new ones; they may be arrays a chunk let go of.
-        vertices = Cleared(ReusedArrays.Take<Vector3>(mainVertices + edgeConnectionVertices + meshEdgeVertices));
-        uvs = Cleared(ReusedArrays.Take<Vector2>(vertices.Length));
-        triangles = Cleared(ReusedArrays.Take<int>((8 * (n - 4) + 2 * (mainVerticesPerLine - 1) * (mainVerticesPerLine - 1)) * 3));
-        outOfMeshVertices = Cleared(ReusedArrays.Take<Vector3>(4 * n - 4));
-        outOfMeshTriangles = Cleared(ReusedArrays.Take<int>(24 * (n - 2)));
-    }
-
-    static T[] Cleared<T>(T[] array)
-    {
-        Array.Clear(array);
-        return array;
+        // Zero-filled as new ones, though they may be arrays a chunk let go of.
+        vertices = ReusedArrays.TakeZeroed<Vector3>(mainVertices + edgeConnectionVertices + meshEdgeVertices);
+        uvs = ReusedArrays.TakeZeroed<Vector2>(vertices.Length);
+        triangles = ReusedArrays.TakeZeroed<int>((8 * (n - 4) + 2 * (mainVerticesPerLine - 1) * (mainVerticesPerLine - 1)) * 3);
+        outOfMeshVertices = ReusedArrays.TakeZeroed<Vector3>(4 * n - 4);
+        outOfMeshTriangles = ReusedArrays.TakeZeroed<int>(24 * (n - 2));
     }
 
     /// <summary>

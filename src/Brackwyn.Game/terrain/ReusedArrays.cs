@@ -14,6 +14,14 @@ internal static class ReusedArrays
 
     public static T[] Take<T>(int length) => Kept<T[]>.Take(length) ?? new T[length];
 
+    /// <summary>All zeros, as a new array: only one handed back is cleared (a new one is zero already).</summary>
+    public static T[] TakeZeroed<T>(int length)
+    {
+        if (Kept<T[]>.Take(length) is not { } reused) return new T[length];
+        Array.Clear(reused);
+        return reused;
+    }
+
     public static float[,] TakeGrid(int width, int height) => Kept<float[,]>.Take((long)width << 32 | (uint)height) ?? new float[width, height];
 
     public static void Give<T>(T[] array)
