@@ -87,10 +87,19 @@ internal sealed class UiFocus
             Focus(input, lost ? Latest(appeared) ?? appeared[0] : appeared[0]);
         else if (lost)
         {
-            // Back to the button that had it before; a panel that was all the focus knew leaves it with none.
+            // Its neighbour on the same canvas if one is left (Blast gone, Run away beside it), else the button
+            // that had the focus before; a panel that was all the focus knew leaves it with none.
             input.FocusedButton = null;
-            if (Latest(reachable) is { } back) Focus(input, back);
+            if ((Neighbour(focused!) ?? Latest(reachable)) is { } back) Focus(input, back);
         }
+    }
+
+    UiButton? Neighbour(UiButton gone)
+    {
+        var canvas = gone.GameObject.GetComponentInParent<Canvas>();
+        foreach (var b in reachable)
+            if (b.GameObject.GetComponentInParent<Canvas>() == canvas) return b;
+        return null;
     }
 
     void Focus(Input input, UiButton button)

@@ -66,6 +66,7 @@ public class FocusWalkTests
         using var game = HeadlessGame.FromContent().Start("Orcland");
         game.Step();
         game.PressKey(Key.Enter);
+        game.PressKey(Key.Tab);
         Open(game, "fight");
         Assert.Equal("AttackCanvas/TackleBtn", game.Engine.Input.FocusedButton?.Transform.Path);
 
@@ -87,5 +88,10 @@ public class FocusWalkTests
         game.Object("AttackCanvas").SetActive(true);
         game.Step(2);
         Assert.Equal("AttackCanvas/BlastBtn", game.Engine.Input.FocusedButton?.Transform.Path);
+
+        // With the rock gone its button goes; the focus moves beside it, not back to the World button Tab passed.
+        game.Object("AttackCanvas/BlastBtn").SetActive(false);
+        game.Step(2);
+        Assert.Equal("AttackCanvas/RunAwayBtn", game.Engine.Input.FocusedButton?.Transform.Path);
     }
 }
