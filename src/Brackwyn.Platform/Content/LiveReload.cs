@@ -106,6 +106,9 @@ public sealed class LiveReload
                 var name = Path.GetFileNameWithoutExtension(file);
                 switch (Path.GetDirectoryName(file))
                 {
+                    case "scenes" when Path.GetFileName(file) == SceneCatalog.FileName:
+                        engine.Log.Write($"Live reload: the build list is read when the game starts; a change to {file} counts from the next start.");
+                        break;
                     case "scenes" when SceneOfFile(Path.GetFileName(file)) is >= 0 and var index:
                         engine.Catalog[index].Build(engine, index).Unload();
                         break;

@@ -42,6 +42,9 @@ public sealed class SceneCatalog
 {
     readonly List<SceneEntry> entries;
 
+    /// <summary>The build list's own file in the scenes folder.</summary>
+    public const string FileName = "build.json";
+
     public SceneCatalog(IEnumerable<SceneEntry> entries) => this.entries = entries.ToList();
 
     public int Count => entries.Count;
@@ -57,7 +60,7 @@ public sealed class SceneCatalog
     /// </summary>
     public static SceneCatalog Read(string scenesFolder)
     {
-        var listPath = Path.Combine(scenesFolder, "build.json");
+        var listPath = Path.Combine(scenesFolder, FileName);
         var label = ContentFile.Label(listPath);
         using var document = ContentFile.ReadJson(listPath);
         var problems = new List<ContentProblem>();
