@@ -23,4 +23,7 @@ internal sealed class MenuFocus
     public bool Is(int row) => Row == row;
 
     public void Clear() => Row = null;
+
+    /// <summary>Focuses the first row, for a menu that a key opened.</summary>
+    public void First() => Row = 0;
 }

@@ -17,7 +17,18 @@ internal sealed class PauseMenu
 
     public IEnumerable<OverlayButton> Buttons => buttons;
 
-    public bool IsOpen { get; set; }
+    bool open;
+
+    /// <summary>Only a key or the pad opens it, so it opens with Resume focused.</summary>
+    public bool IsOpen
+    {
+        get => open;
+        set
+        {
+            if (value && !open) focus.First();
+            open = value;
+        }
+    }
 
     /// <summary>The player's text size, which the menu grows with.</summary>
     public float TextScale { get; set; } = 1;

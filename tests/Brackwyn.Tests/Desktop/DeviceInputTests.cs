@@ -128,7 +128,7 @@ public class DeviceInputTests
         Press(PadButton.Start);
         Assert.True(menus.PauseIsOpen);
         Assert.Equal(0f, time.Scale);
-        Press(PadButton.Down, PadButton.Down, PadButton.A); // Resume, Settings: choose it
+        Press(PadButton.Down, PadButton.A); // it opens on Resume; down to Settings: choose it
         Assert.True(menus.SettingsIsOpen);
         Press(PadButton.Down, PadButton.Right, PadButton.Right); // master volume up twice
         Press(PadButton.Down, PadButton.Left);                   // music down once
