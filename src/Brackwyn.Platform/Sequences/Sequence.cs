@@ -12,6 +12,18 @@ public sealed class Sequence
         Owner = owner;
         stack.Push(routine);
         RepeatingMethod = repeatingMethod;
+        Name = repeatingMethod ?? MethodOf(routine);
+    }
+
+    /// <summary>The method the sequence runs ("reduceHealthOverTime"), for messages.</summary>
+    internal string Name { get; }
+
+    // An iterator's compiler-made type is named after its method: "<reduceHealthOverTime>d__12".
+    static string MethodOf(IEnumerator routine)
+    {
+        var type = routine.GetType().Name;
+        var end = type.IndexOf('>');
+        return type.StartsWith('<') && end > 1 ? type[1..end] : type;
     }
 
     public Component Owner { get; }

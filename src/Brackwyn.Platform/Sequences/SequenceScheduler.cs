@@ -12,6 +12,8 @@ public sealed class SequenceScheduler
 
     internal SequenceScheduler(Engine engine) => this.engine = engine;
 
+    internal IEnumerable<Sequence> Running => running.Where(s => !s.IsFinished);
+
     internal int Count
     {
         get

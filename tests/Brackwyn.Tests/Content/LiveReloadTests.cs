@@ -77,7 +77,7 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Null(game.Scene.FindPath("Ui/Instructions"));
         Assert.Equal(focus, game.Engine.Input.FocusedButton?.Transform.Path);
         Assert.Contains(game.Log.Lines, l => l.Contains("Live reload: scenes/Orcland.json saved; \"Orcland\" rebuilt"));
-        Assert.Contains(game.Log.Lines, l => l.StartsWith("Live reload could not keep: ") && l.Contains("timed sequence"));
+        Assert.Contains(game.Log.Lines, l => l.StartsWith("Live reload could not keep: ") && l.Contains("PlayerHealth.reduceHealthOverTime on \"Creature\""));
     }
 
     [Theory]
