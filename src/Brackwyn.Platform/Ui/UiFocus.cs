@@ -18,8 +18,12 @@ internal sealed class UiFocus
     // The buttons that had the focus, the latest last.
     readonly List<UiButton> history = new();
     readonly UiHits hits = new();
+    // Made once: a method group handed to Sort would be a new delegate every frame.
+    readonly Comparison<UiButton> focusOrder;
     Scene? scene;
     bool taken;
+
+    public UiFocus() => focusOrder = hits.FocusOrder;
 
     public void Update(Scene scene, Input input, bool shortcutTookSpace, bool shortcutTookEnter)
     {
@@ -30,7 +34,7 @@ internal sealed class UiFocus
             history.Clear();
             input.FocusedButton = null;
         }
-        if (input.PointerWentDown || AnyTouchBegan(input) || input.focusDropRequested) input.FocusedButton = null;
+        if (input.PointerWentDown || UiEvents.AnyTouch(input, TouchPhase.Began) || input.focusDropRequested) input.FocusedButton = null;
         input.focusDropRequested = false;
 
         before.Clear();
@@ -134,7 +138,7 @@ internal sealed class UiFocus
         hits.Collect(scene, input.ScreenSize);
         foreach (var button in scene.FindComponents<UiButton>())
             if (hits.CanReach(button)) reachable.Add(button);
-        reachable.Sort(hits.FocusOrder);
+        reachable.Sort(focusOrder);
     }
 
     /// <summary>The focus step of this frame: the pad's, Tab (Shift+Tab back), and the arrows unless a stick on screen follows them.</summary>
@@ -156,13 +160,6 @@ internal sealed class UiFocus
     {
         foreach (var stick in scene.FindComponents<Joystick>())
             if (stick.followsKeys && stick.IsActiveAndEnabled) return true;
-        return false;
-    }
-
-    static bool AnyTouchBegan(Input input)
-    {
-        for (var i = 0; i < input.TouchCount; i++)
-            if (input.GetTouch(i).Phase == TouchPhase.Began) return true;
         return false;
     }
 }
