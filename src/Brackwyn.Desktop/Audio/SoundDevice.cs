@@ -9,7 +9,7 @@ namespace Brackwyn.Desktop.Audio;
 /// Opens the sound device. On a machine without a sound card the sound libraries write dozens of lines of
 /// complaints to the error stream while they look for one; those are held back, and the game says it in one line.
 /// </summary>
-public static class SoundDevice
+internal static class SoundDevice
 {
     public const string NoDeviceMessage = "No sound device is available; the game stays silent.";
 

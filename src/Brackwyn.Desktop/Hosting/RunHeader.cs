@@ -3,7 +3,7 @@ using Brackwyn.Platform;
 namespace Brackwyn.Desktop.Hosting;
 
 /// <summary>The log's header line for a run: the game, its version and the options it was started with.</summary>
-public static class RunHeader
+internal static class RunHeader
 {
     public static string For(IEnumerable<string> args)
     {

@@ -6,7 +6,7 @@ namespace Brackwyn.Desktop.Hosting;
 /// A window size remembered from a larger screen (or edited into the preferences) must not outgrow this one:
 /// a window past the monitor's edge hides its menus from the mouse and costs memory and time for every frame.
 /// </summary>
-public static class WindowFit
+internal static class WindowFit
 {
     /// <summary>The size within the monitor; a monitor that reports no size leaves it as it is.</summary>
     public static (int Width, int Height) Fit((int Width, int Height) size, (int Width, int Height) monitor) =>
