@@ -9,7 +9,7 @@ namespace Brackwyn.Desktop.Ui;
 /// </summary>
 internal readonly record struct DrawnLabel(string Text, float X, float Y, float Width, float Height, byte R, byte G, byte B, bool Cut = false)
 {
-    public bool Overlaps(Rectangle box) => X < box.X + box.Width && box.X < X + Width && Y < box.Y + box.Height && box.Y < Y + Height;
+    public bool Overlaps(Rectangle box) => Raylib.CheckCollisionRecs(new Rectangle(X, Y, Width, Height), box);
 
     public bool LiesWithin(Rectangle box) => X >= box.X && Y >= box.Y && X + Width <= box.X + box.Width && Y + Height <= box.Y + box.Height;
 }

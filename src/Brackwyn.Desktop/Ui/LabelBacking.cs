@@ -41,10 +41,18 @@ internal sealed class LabelBacking
             if (faceOf(place) is { } face && face.Colour.A > 0.05f) faces.Add((element, face));
             if (element.GetComponent<UiText>() is not { Enabled: true } label || linesOf(place, label) is not { } lines) continue;
             // What shows behind the text is the last face drawn under it (its own included).
-            var under = faces.FindLast(f => Overlap(f.Face.Box, lines));
+            var under = LastFaceUnder(lines);
             if (under.Element is not null && Holds(under.Face, lines) && Contrast(label.color, under.Face.Colour) >= Readable) solid.Add(under.Element);
             else plated.Add(element);
         }
+    }
+
+    // A plain loop: a predicate capturing the lines would be garbage for every label of every frame.
+    (GameObject Element, Face Face) LastFaceUnder(Rectangle lines)
+    {
+        for (var i = faces.Count - 1; i >= 0; i--)
+            if (Raylib.CheckCollisionRecs(faces[i].Face.Box, lines)) return faces[i];
+        return default;
     }
 
     /// <summary>The colour an element's face is drawn in: a face that carries a label never lets the world show through.</summary>
@@ -76,9 +84,6 @@ internal sealed class LabelBacking
         bool Inside(float x, float y) => rx > 0 && ry > 0 && MathF.Pow((x - cx) / rx, 2) + MathF.Pow((y - cy) / ry, 2) <= 1;
         return Inside(left, top) && Inside(right, top) && Inside(left, bottom) && Inside(right, bottom);
     }
-
-    static bool Overlap(Rectangle a, Rectangle b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     static float Ratio(float a, float b) => (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
 
