@@ -50,8 +50,9 @@ internal sealed class HeightField : IDynamicTreeProxy, IRayCastable, ISweepTesta
     public static HeightField? Create(HeightFieldCollider collider)
     {
         if (collider.heights is not { } grid || !(collider.cellSize > 0) || !float.IsFinite(collider.cellSize) || collider.border < 0) return null;
-        var cells = (long)(grid.GetLength(0) - 1 - 2 * collider.border) * (grid.GetLength(1) - 1 - 2 * collider.border);
-        if (grid.GetLength(0) - 1 - 2 * collider.border < 1 || grid.GetLength(1) - 1 - 2 * collider.border < 1 || cells * 2 > int.MaxValue) return null;
+        var (across, down) = (grid.GetLength(0) - 1 - 2 * collider.border, grid.GetLength(1) - 1 - 2 * collider.border);
+        var cells = (long)across * down;
+        if (across < 1 || down < 1 || cells * 2 > int.MaxValue) return null;
         foreach (var h in grid)
             if (!float.IsFinite(h)) return null;
         var (first, _) = World.RequestId((int)(cells * 2));
