@@ -16,6 +16,8 @@ internal sealed class KeyBindings
     readonly Preferences? store;
     readonly Dictionary<GameAction, Key> keys = new();
     readonly Dictionary<GameAction, PadButton?> pads = new();
+    // Worked out whenever a binding changes, not each frame the keys are read.
+    readonly Dictionary<GameAction, Key[]> freeExtras = new();
 
     /// <summary>Bindings read from the preferences (and written back there when changed); without a store, the defaults.</summary>
     public KeyBindings(Preferences? store = null)
@@ -71,7 +73,13 @@ internal sealed class KeyBindings
         keyHeld(keys[action]) || pads[action] is { } p && padHeld(p);
 
     /// <summary>The action's extra keys that no action is bound to: they still do their job.</summary>
-    public IEnumerable<Key> FreeExtras(GameAction action) => action.Extra.Where(e => ActionOn(e) is null);
+    public IReadOnlyList<Key> FreeExtras(GameAction action) => freeExtras[action];
+
+    void FindFreeExtras()
+    {
+        foreach (var action in GameActions.All)
+            freeExtras[action] = action.Extra.Where(e => ActionOn(e) is null).ToArray();
+    }
 
     void Store(GameAction action, Key key, PadButton? pad)
     {
@@ -79,6 +87,7 @@ internal sealed class KeyBindings
         pads[action] = pad;
         store?.SetString(KeyName(action), key.ToString());
         store?.SetString(PadName(action), pad?.ToString() ?? NoPad);
+        FindFreeExtras();
     }
 
     void Load()
@@ -92,6 +101,7 @@ internal sealed class KeyBindings
             var pad = StoredPad(action);
             pads[action] = pad is { } p && pads.ContainsValue(p) ? action.DefaultPad : pad;
         }
+        FindFreeExtras();
     }
 
     Key StoredKey(GameAction action) =>
