@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Brackwyn.Platform;
 
@@ -34,8 +35,29 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
         var orientationB = bodyB.Orientation;
         var positionA = bodyA.Position;
         var positionB = bodyB.Position;
-        if (NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB)) now.Add(ColliderPair.Of(ca, cb));
+        // Two spheres (a crowd's range against a tower's) overlap by their distance; the general test is many times dearer.
+        var overlap = Sphere(a, positionA, orientationA, out var centreA, out var radiusA) && Sphere(b, positionB, orientationB, out var centreB, out var radiusB)
+            ? (centreA - centreB).LengthSquared() <= (radiusA + radiusB) * (radiusA + radiusB)
+            : NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+        if (overlap) now.Add(ColliderPair.Of(ca, cb));
         return false;
+    }
+
+    static bool Sphere(RigidBodyShape shape, in JVector position, in JQuaternion orientation, out JVector centre, out float radius)
+    {
+        switch (shape)
+        {
+            case SphereShape sphere:
+                (centre, radius) = (position, sphere.Radius);
+                return true;
+            case TransformedShape { OriginalShape: SphereShape sphere } moved:
+                centre = position + JVector.Transform(moved.Translation, orientation);
+                radius = sphere.Radius;
+                return true;
+            default:
+                (centre, radius) = (default, 0);
+                return false;
+        }
     }
 
     /// <summary>Notes an overlap found by another test (a height field's triangles) in this step.</summary>
