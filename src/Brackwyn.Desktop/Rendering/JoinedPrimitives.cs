@@ -8,9 +8,10 @@ namespace Brackwyn.Desktop.Rendering;
 /// <summary>
 /// Primitives drawn together, joined when a scene is first drawn so that a region costs a few dozen draws instead
 /// of a hundred or more (each draw is about 25 µs of the main thread under the software renderer). Opaque props
-/// whose object and parents carry nothing but shapes, colliders and walkable areas are joined per square of the
-/// ground, in the world; the opaque parts of a model that hang from one parent are joined in that parent's
-/// space and drawn where it is each frame. Each vertex carries its part's colour, so one mesh holds many colours.
+/// whose object and parents carry nothing but shapes, colliders and walkable areas are joined per 10 m square of
+/// the ground (small enough that what is out of sight is still mostly left out), in the world; the opaque parts of a model that hang from one parent are joined in that parent's
+/// space and drawn where it is each frame. Each vertex carries its part's colour, so one mesh holds many colours,
+/// and each part is joined at the level of detail it would be drawn at alone, judged again every few frames.
 /// Every frame each member is checked against what was joined: one that a script or an animation moved,
 /// recoloured (a fade), hid, disabled or destroyed leaves its group for good and is drawn on its own again, and
 /// the group is joined again without it.
@@ -18,9 +19,16 @@ namespace Brackwyn.Desktop.Rendering;
 internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
 {
     /// <summary>Metres along each side of the ground squares whose still props are joined; a square is culled by its props' bounds.</summary>
-    const float AreaSize = 32f;
+    const float AreaSize = 10f;
 
-    sealed record Member(Primitive Primitive, PrimitiveShape Shape, Color Color, Matrix4x4 Placed);
+    /// <summary>Frames between looks at whether a part would now be drawn at another level of detail.</summary>
+    const int LevelCheckFrames = 10;
+
+    sealed record Member(Primitive Primitive, PrimitiveShape Shape, Color Color, Matrix4x4 Placed)
+    {
+        /// <summary>The level of detail the part is joined at: the one it would get drawn alone.</summary>
+        public int Level = -1;
+    }
 
     /// <summary>Members placed in the world (no anchor) or in the anchor's space.</summary>
     sealed class Group(Transform? anchor)
@@ -37,6 +45,7 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
     readonly HashSet<Primitive> joined = new();
     readonly List<Member> gone = new();
     Scene? scene;
+    int frames;
 
     /// <summary>Whether the primitive is drawn as part of a group this frame.</summary>
     public bool Joined(Primitive primitive) => joined.Contains(primitive);
@@ -45,7 +54,7 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
     public List<(RMesh Mesh, Matrix4x4 World, Bounds Bounds)> Meshes { get; } = new();
 
     /// <summary>Joins a scene's primitives the first time it is drawn, then lets go of members that changed; once a frame.</summary>
-    public void Prepare(Scene current)
+    public void Prepare(Scene current, in CameraView view)
     {
         if (current != scene)
         {
@@ -54,11 +63,15 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
             JoinAll(current);
         }
         Meshes.Clear();
+        var checkLevels = frames++ % LevelCheckFrames == 0;
         foreach (var group in all)
         {
             gone.Clear();
             foreach (var member in group.Members)
                 if (!StillAsJoined(member, group.Anchor)) gone.Add(member);
+            // Round parts far off are joined coarse, as they would be drawn alone: under the software renderer
+            // every vertex costs the main thread, and a distant sphere needs few.
+            if (checkLevels && LevelsChanged(group, view)) group.Changed = true;
             foreach (var member in gone)
             {
                 group.Members.Remove(member);
@@ -118,6 +131,21 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
         return true;
     }
 
+    bool LevelsChanged(Group group, in CameraView view)
+    {
+        var world = group.Anchor?.WorldMatrix ?? Matrix4x4.Identity;
+        var changed = false;
+        foreach (var member in group.Members)
+        {
+            var box = primitives.Placement(member.Shape).Bounds.Transformed(group.Anchor is null ? member.Placed : member.Placed * world);
+            var level = primitives.LevelOf(member.Shape, PrimitiveMeshes.LevelFor(view.PixelsAcross(box)));
+            if (level == member.Level) continue;
+            member.Level = level;
+            changed = true;
+        }
+        return changed;
+    }
+
     static bool StillAsJoined(Member m, Transform? anchor) =>
         m.Primitive is { IsActiveAndEnabled: true } p && p.shape == m.Shape && p.color == m.Color
         && (anchor is null ? p.Transform.WorldMatrix == m.Placed : p.Transform.Parent == anchor && p.Transform.LocalMatrix == m.Placed);
@@ -134,7 +162,7 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
             var (offset, local) = primitives.Placement(member.Shape);
             var box = local.Transformed(member.Placed);
             bounds = bounds is { } b ? Bounds.FromMinMax(Vector3.Min(b.Min, box.Min), Vector3.Max(b.Max, box.Max)) : box;
-            var unit = primitives.Finest(member.Shape);
+            var unit = primitives.AtLevel(member.Shape, member.Level);
             if (!builder.Fits(unit.VertexCount))
             {
                 group.Meshes.Add(builder.Upload());

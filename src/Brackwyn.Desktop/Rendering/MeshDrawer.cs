@@ -85,8 +85,8 @@ internal sealed class MeshDrawer : IDisposable
         return null;
     }
 
-    /// <summary>Called once a frame before any view is drawn.</summary>
-    public void BeginFrame(Scene scene) => joinedPrimitives.Prepare(scene);
+    /// <summary>Called once a frame before any view is drawn, with the main view.</summary>
+    public void BeginFrame(Scene scene, in CameraView main) => joinedPrimitives.Prepare(scene, main);
 
     /// <summary>Called once a frame after every view is drawn.</summary>
     public void EndFrame() => runtimeMeshes.EndFrame();

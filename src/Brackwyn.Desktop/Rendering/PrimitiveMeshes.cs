@@ -53,14 +53,13 @@ internal sealed class PrimitiveMeshes : IDisposable
     public (Matrix4x4 Offset, Bounds Bounds) Placement(PrimitiveShape shape) => (shapes[shape].Offset, shapes[shape].Bounds);
 
     /// <summary>The shape's mesh for a view in which it is <paramref name="pixelsAcross"/> pixels across.</summary>
-    public RMesh For(PrimitiveShape shape, float pixelsAcross)
-    {
-        var levels = shapes[shape].Levels;
-        return levels[Math.Min(LevelFor(pixelsAcross), levels.Length - 1)];
-    }
+    public RMesh For(PrimitiveShape shape, float pixelsAcross) => AtLevel(shape, LevelFor(pixelsAcross));
 
-    /// <summary>The shape's full-detail mesh (its data stays readable beside the uploaded copy).</summary>
-    public RMesh Finest(PrimitiveShape shape) => shapes[shape].Levels[^1];
+    /// <summary>The shape's mesh at a level of <see cref="LevelFor"/> (its data stays readable beside the uploaded copy).</summary>
+    public RMesh AtLevel(PrimitiveShape shape, int level) => shapes[shape].Levels[LevelOf(shape, level)];
+
+    /// <summary>The level the shape really has for a wanted one: boxes and planes have only one.</summary>
+    public int LevelOf(PrimitiveShape shape, int wanted) => Math.Clamp(wanted, 0, shapes[shape].Levels.Length - 1);
 
     /// <summary>The coarsest level of <see cref="Segments"/> fine enough for a round shape so many pixels across.</summary>
     public static int LevelFor(float pixelsAcross)

@@ -39,16 +39,17 @@ internal sealed class SceneRenderer : IDisposable
     {
         var sky = RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 });
         ClearBackground(sky);
-        meshes.BeginFrame(scene);
+        var pixels = viewScale < 1 ? new Vector2(MathF.Max(1, MathF.Round(screen.X * viewScale)), MathF.Max(1, MathF.Round(screen.Y * viewScale))) : screen;
+        var main = CameraView.Of(PCamera.Main(scene), pixels);
+        meshes.BeginFrame(scene, main);
         if (viewScale < 1)
         {
-            var pixels = new Vector2(MathF.Max(1, MathF.Round(screen.X * viewScale)), MathF.Max(1, MathF.Round(screen.Y * viewScale)));
             scaledView.Begin((int)pixels.X, (int)pixels.Y);
             ClearBackground(sky);
-            DrawView(scene, CameraView.Of(PCamera.Main(scene), pixels));
+            DrawView(scene, main);
             scaledView.EndAndDraw(new Rectangle(0, 0, screen.X, screen.Y));
         }
-        else DrawView(scene, CameraView.Of(PCamera.Main(scene), screen));
+        else DrawView(scene, main);
         LastDrawCount = meshes.LastDrawCount;
         LastCulledCount = meshes.LastCulledCount;
         foreach (var inset in PCamera.Insets(scene)) insets.Draw(scene, inset, screen, view => DrawView(scene, view));
