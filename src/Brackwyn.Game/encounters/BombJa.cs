@@ -34,6 +34,8 @@ public sealed class BombJa : Component
     public GameObject? deadPanel;
     public bool isDead;
     public ElderGoblin? elderGoblinScript;
+    /// <summary>The sign over the goblin to fight; it goes when the goblin falls, so it does not ask for a fight that is over.</summary>
+    public GameObject? marker;
 
     protected override void OnStart()
     {
@@ -138,6 +140,7 @@ public sealed class BombJa : Component
         Log.Write("IM A DEAD2!!!");
         animator?.SetBool("Dead", true);
         healthPanel?.SetActive(false);
+        marker?.SetActive(false);
         Log.Write("IM A DEAD3!!!");
         yield return Wait.Seconds(DeadPanelDelay);
         deadPanel?.SetActive(true);

@@ -27,9 +27,10 @@ public class GoblinFightTests
               { "name": "gotHit", "kind": "Bool" }, { "name": "Speed", "kind": "Float", "defaultValue": 3 },
               { "name": "Dead", "kind": "Bool" } ] },
           { "type": "BombJa", "animator": "Goblin", "GoblinGuards": ["Guard"], "healthPanel": "Hud/GoblinHealth", "deadPanel": "Beaten",
-            "elderGoblinScript": "Elder" },
+            "elderGoblinScript": "Elder", "marker": "Goblin/Marker" },
           { "type": "EnemyHealth", "currentHealth": 100, "enemyScript": "Goblin", "extraBar": "Hud/GoblinHealth/Bar",
-            "gradient": [ { "time": 0, "color": "#FF0000" }, { "time": 1, "color": "#00FF00" } ] } ] },
+            "gradient": [ { "time": 0, "color": "#FF0000" }, { "time": 1, "color": "#00FF00" } ] } ],
+        "children": [ { "name": "Marker", "position": [0, 2.5, 0] } ] },
       { "name": "Guard", "position": [5, 0, 5], "components": [ { "type": "NavMeshAgent" } ] },
       { "name": "Elder", "position": [-8, 0, 0], "components": [ { "type": "ElderGoblin" } ] },
       { "name": "Creature", "tag": "Player", "position": [0, 0, -6], "components": [
@@ -167,6 +168,7 @@ public class GoblinFightTests
         Assert.Equal(0.9f, bar.color.G, 4);
         for (var i = 0; i < 8; i++) fight.Hit();
         Assert.False(fight.Goblin.isDead);
+        Assert.True(fight.Game.Object("Goblin/Marker").ActiveSelf);
         var elder = fight.Game.Component<ElderGoblin>("Elder");
         Assert.False(elder.haveEatenBombja);
 
@@ -176,6 +178,7 @@ public class GoblinFightTests
         var diedAt = fight.Now;
         Assert.True(fight.Goblin.isDead);
         Assert.True(elder.haveEatenBombja);
+        Assert.False(fight.Game.Object("Goblin/Marker").ActiveSelf);
         var animator = fight.Game.Component<Animator>("Goblin");
         Assert.Equal([false, false, false, true], new[] { "Idle", "isAttacking", "gotHit", "Dead" }.Select(animator.GetBool));
         Assert.Equal(3, animator.GetFloat("Speed"));

@@ -201,6 +201,7 @@ public class OrclandPlayThroughTests
         Assert.Equal(10, tackles);
         Assert.True(health.currentHealth < healthBefore, "the goblin's blows and the drain left the creature's health as it was");
         Assert.Equal("Dead", game.Component<Animator>("Goblin/Model").CurrentState);
+        Assert.False(game.Object("Goblin/Marker").ActiveSelf);
         Assert.True(game.RunUntil(() => game.Object("GoblinBeaten").ActiveSelf, 1));
         game.Click("GoblinBeaten/Panel");
         game.Click("AttackCanvas/RunAwayBtn");
