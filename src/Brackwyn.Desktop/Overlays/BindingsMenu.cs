@@ -116,7 +116,7 @@ internal sealed class BindingsMenu
         if (!IsOpen) return;
         var scale = Scale(screen);
         var panel = Layout(screen, 0);
-        var hints = "Click a key or pad button, then press the new one  ·  Escape: back" + (rows.Position.Length > 0 ? $"  ·  {rows.Position}" : "");
+        var hints = rows.WithPosition("Click a key or pad button, then press the new one  ·  Escape: back");
         OverlayStyle.DrawMenu(screen, panel, "Controls", hints, text, scale, OverlayStyle.Cover);
         for (var i = 0; i < Actions.Count; i++)
         {
@@ -142,10 +142,7 @@ internal sealed class BindingsMenu
     public Rectangle Layout(Vector2 screen, float wheel)
     {
         var scale = Scale(screen);
-        var height = MathF.Min((Header + RowHeight * Actions.Count + Footer) * scale, screen.Y * 0.96f);
-        var panel = new Rectangle((screen.X - PanelWidth * scale) / 2, (screen.Y - height) / 2, PanelWidth * scale, height);
-        var room = new Rectangle(panel.X, panel.Y + Header * scale, panel.Width, height - (Header + Footer) * scale);
-        rows.Lay(room, RowHeight * scale, Actions.Count, focusRow is { } f && f < Actions.Count ? f : null, wheel);
+        var panel = rows.LayPanel(screen, scale, PanelWidth, Header, RowHeight, Footer, Actions.Count, focusRow, wheel);
         var right = panel.X + panel.Width - 30 * scale;
         for (var i = 0; i < Actions.Count; i++)
         {

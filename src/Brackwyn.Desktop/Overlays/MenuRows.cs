@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Brackwyn.Desktop.Overlays;
@@ -32,6 +33,19 @@ internal sealed class MenuRows
         First = Math.Clamp(First, 0, Math.Max(0, rows - InSight));
     }
 
+    /// <summary>
+    /// A panel of a host menu, centred: <paramref name="width"/> wide and as tall as its header, rows and footer
+    /// want (reference pixels, times <paramref name="scale"/>) as far as the window allows, with the rows laid in
+    /// the room between header and footer. Returns the panel.
+    /// </summary>
+    public Rectangle LayPanel(Vector2 screen, float scale, float width, float header, float height, float footer, int rows, int? focused, float wheel)
+    {
+        var tall = MathF.Min((header + height * rows + footer) * scale, screen.Y * 0.96f);
+        var panel = new Rectangle((screen.X - width * scale) / 2, (screen.Y - tall) / 2, width * scale, tall);
+        Lay(new Rectangle(panel.X, panel.Y + header * scale, panel.Width, tall - (header + footer) * scale), height * scale, rows, focused, wheel);
+        return panel;
+    }
+
     public bool IsInSight(int row) => row >= First && row < First + InSight && row < count;
 
     /// <summary>The row's box, or an empty box off the screen while it is scrolled out of sight.</summary>
@@ -40,4 +54,7 @@ internal sealed class MenuRows
 
     /// <summary>"3–5 of 9" while the list scrolls, else empty.</summary>
     public string Position => InSight >= count ? "" : $"{First + 1}–{First + InSight} of {count}";
+
+    /// <summary>A menu's line of hints, with <see cref="Position"/> after it while the list scrolls.</summary>
+    public string WithPosition(string hints) => Position.Length > 0 ? $"{hints}  ·  {Position}" : hints;
 }

@@ -103,7 +103,7 @@ internal sealed class SettingsMenu
         }
         var scale = Scale(screen);
         var panel = Layout(screen, 0);
-        var hints = "Arrows or d-pad: choose and change  ·  Escape: back" + (rows.Position.Length > 0 ? $"  ·  {rows.Position}" : "");
+        var hints = rows.WithPosition("Arrows or d-pad: choose and change  ·  Escape: back");
         OverlayStyle.DrawMenu(screen, panel, "Settings", hints, text, scale, OverlayStyle.Cover);
         for (var i = 0; i < lower.Length; i++)
         {
@@ -143,10 +143,7 @@ internal sealed class SettingsMenu
     public Rectangle Layout(Vector2 screen, float wheel)
     {
         var scale = Scale(screen);
-        var height = MathF.Min((Header + RowHeight * Rows + Footer) * scale, screen.Y * 0.96f);
-        var panel = new Rectangle((screen.X - PanelWidth * scale) / 2, (screen.Y - height) / 2, PanelWidth * scale, height);
-        var room = new Rectangle(panel.X, panel.Y + Header * scale, panel.Width, height - (Header + Footer) * scale);
-        rows.Lay(room, RowHeight * scale, Rows, focus.Row is { } f && f < Rows ? f : null, wheel);
+        var panel = rows.LayPanel(screen, scale, PanelWidth, Header, RowHeight, Footer, Rows, focus.Row, wheel);
         var small = new Vector2(50, 50) * scale;
         var right = panel.X + panel.Width - 36 * scale;
         for (var i = 0; i < lower.Length; i++)
