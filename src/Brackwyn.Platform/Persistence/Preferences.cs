@@ -166,19 +166,14 @@ public sealed class Preferences
     {
         if (!File.Exists(path)) return null;
         var bytes = BoundedFile.ReadBytes(path, FileLimit);
-        string reason;
         try
         {
-            var document = StoredValues.Document(bytes);
-            if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
-            document.Dispose();
-            reason = "it is not a JSON object";
+            return StoredValues.Document(bytes);
         }
         catch (JsonException e)
         {
-            reason = e.Message;
+            SetAside(path, e.Message);
         }
-        SetAside(path, reason);
         return leaveFileAlone ? throw new IOException($"{path} is damaged and could not be moved aside") : null;
     }
 

@@ -22,8 +22,6 @@ internal sealed class StoredValues
     public static StoredValues Parse(ReadOnlyMemory<byte> json)
     {
         using var document = Document(json);
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
-            throw new JsonException($"it is {Describe(document.RootElement)}, not a JSON object");
         var values = new StoredValues();
         foreach (var section in document.RootElement.EnumerateObject())
         {
@@ -49,9 +47,15 @@ internal sealed class StoredValues
         return values;
     }
 
-    /// <summary>The file as JSON (a byte order mark in front is passed over); a <see cref="JsonException"/> when it is not JSON.</summary>
-    public static JsonDocument Document(ReadOnlyMemory<byte> json) =>
-        JsonDocument.Parse(json.Span.StartsWith("\uFEFF"u8) ? json[3..] : json);
+    /// <summary>The file as JSON (a byte order mark in front is passed over); a <see cref="JsonException"/> when it is not a JSON object.</summary>
+    public static JsonDocument Document(ReadOnlyMemory<byte> json)
+    {
+        var document = JsonDocument.Parse(json.Span.StartsWith("\uFEFF"u8) ? json[3..] : json);
+        if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
+        var kind = Describe(document.RootElement);
+        document.Dispose();
+        throw new JsonException($"it is {kind}, not a JSON object");
+    }
 
     /// <summary>
     /// The file's new text: <paramref name="onDisk"/> (the file as it is now, or null) with each of <paramref name="keys"/>
