@@ -40,7 +40,6 @@ internal sealed class HostMenus
     public bool Update(GameTime time, Vector2 screen, MenuInput input, GameSettings settings, HostRequests requests)
     {
         help.TextScale = pause.TextScale = settings.TextScale;
-        pause.Hints = KeyNames.Fill("{pause}: resume  ·  {help}{or:help}: controls", Bindings);
         if (requests.TryTake(out var request) && request == HostRequest.SettingsScreen) settingsMenu.Open(settings.TextScale);
         else if (settingsMenu.IsOpen) settingsMenu.Update(screen, input, settings, Bindings); // Back leads to where it was opened from
         else if (Choose(screen, input)) return true;
@@ -73,6 +72,6 @@ internal sealed class HostMenus
         // Only the menu on top is drawn: the pause menu must not show through the settings or the list of controls.
         if (help.IsOpen) help.Draw(screen, text, Bindings);
         else if (settingsMenu.IsOpen) settingsMenu.Draw(screen, mouseFromTop, text, settings, Bindings);
-        else pause.Draw(screen, mouseFromTop, text);
+        else pause.Draw(screen, mouseFromTop, text, Bindings);
     }
 }

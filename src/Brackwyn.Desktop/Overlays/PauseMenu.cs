@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwyn.Desktop.Input;
 using Brackwyn.Desktop.Ui;
 using Brackwyn.Platform;
 using Raylib_cs;
@@ -33,9 +34,6 @@ internal sealed class PauseMenu
     /// <summary>The player's text size, which the menu grows with.</summary>
     public float TextScale { get; set; } = 1;
 
-    /// <summary>The line of hints, naming the keys in force.</summary>
-    public string Hints { get; set; } = "Escape: resume  ·  F1 or H: controls";
-
     /// <summary>With --watch the menu says that saved content files rebuild the scene.</summary>
     public bool LiveReloadOn { get; set; }
 
@@ -50,12 +48,14 @@ internal sealed class PauseMenu
         return Choice.None;
     }
 
-    public void Draw(Vector2 screen, Vector2 mouse, TextPainter text)
+    /// <summary>Draws the menu while it is open; its line of hints names the keys in force.</summary>
+    public void Draw(Vector2 screen, Vector2 mouse, TextPainter text, KeyBindings bindings)
     {
         if (!IsOpen) return;
         var scale = Scale(screen);
         var panel = Layout(screen);
-        OverlayStyle.DrawMenu(screen, panel, "Paused", LiveReloadOn ? Hints + "  ·  live reload on" : Hints, text, scale, OverlayStyle.Dim);
+        var hints = KeyNames.Fill("{pause}: resume  ·  {help}{or:help}: controls", bindings);
+        OverlayStyle.DrawMenu(screen, panel, "Paused", LiveReloadOn ? hints + "  ·  live reload on" : hints, text, scale, OverlayStyle.Dim);
         for (var i = 0; i < buttons.Length; i++)
             OverlayStyle.DrawButton(buttons[i], buttons[i].IsHovered(mouse), focus.Is(i), text, scale);
     }
