@@ -154,5 +154,6 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    static string Sentence(Exception e) => e.Message.TrimEnd('.');
+    /// <summary>An exception's message to go on inside a line: system messages end with a full stop of their own.</summary>
+    internal static string Sentence(Exception e) => e.Message.TrimEnd('.');
 }

@@ -108,7 +108,7 @@ public sealed class LogFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"{path} is full and could not be moved to {path}{PreviousSuffix}: {e.Message.TrimEnd('.')}", e);
+            throw new IOException($"{path} is full and could not be moved to {path}{PreviousSuffix}: {DebugLog.Sentence(e)}", e);
         }
     }
 

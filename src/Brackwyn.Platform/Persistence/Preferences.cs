@@ -100,8 +100,8 @@ public sealed class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             retryAt = clock() + RetrySeconds;
-            if (lastChance && !lossReported) log.Write($"Could not save the preferences to {FilePath} before quitting: {Sentence(e)}. The progress of this run is lost; the last saved file is unchanged.");
-            else if (!failing) log.Write($"Could not save the preferences to {FilePath}: {Sentence(e)}. Progress is kept in memory and tried again every {RetrySeconds:0} seconds; the last saved file is unchanged.");
+            if (lastChance && !lossReported) log.Write($"Could not save the preferences to {FilePath} before quitting: {DebugLog.Sentence(e)}. The progress of this run is lost; the last saved file is unchanged.");
+            else if (!failing) log.Write($"Could not save the preferences to {FilePath}: {DebugLog.Sentence(e)}. Progress is kept in memory and tried again every {RetrySeconds:0} seconds; the last saved file is unchanged.");
             failing = true;
             lossReported |= lastChance;
         }
@@ -192,10 +192,7 @@ public sealed class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             leaveFileAlone = true;
-            log.Write($"The preferences file {path} is damaged ({reason}) and could not be moved aside ({Sentence(e)}); the game starts with default settings and leaves it as it is.");
+            log.Write($"The preferences file {path} is damaged ({reason}) and could not be moved aside ({DebugLog.Sentence(e)}); the game starts with default settings and leaves it as it is.");
         }
     }
-
-    // System messages end with a full stop of their own; ours go on after them.
-    static string Sentence(Exception e) => e.Message.TrimEnd('.');
 }
