@@ -1,3 +1,4 @@
+using Brackwyn.Game.Player;
 using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Dialogue;
@@ -13,6 +14,9 @@ public sealed class ElderGoblin : Component
     Animator? animator;
     ClipPlayer? anim;
     NavMeshAgent? agent;
+    Transform? creature;
+    // A little wider than his trigger volume and the creature together.
+    const float KeepClear = 3.5f;
     /// <summary>Set by the goblin fight once the goblin is beaten: the next greeting is the second conversation.</summary>
     public bool haveEatenBombja;
     public bool haveHandedOverTransformix;
@@ -27,12 +31,21 @@ public sealed class ElderGoblin : Component
         agent = GetComponent<NavMeshAgent>();
     }
 
-    // Something else walks him (his patrol); he only stands still while he talks.
+    // Something else walks him (his patrol); he stands still while he talks, and while the creature is beside him,
+    // so his beat never carries him into it and starts his greeting again: only the creature walking in greets him.
     protected override void OnUpdate()
     {
-        var talking = animator?.GetBool("Talk") ?? false;
-        if (agent is not null) agent.isStopped = talking;
-        anim?.Play(talking ? "idle" : "walk");
+        var waiting = (animator?.GetBool("Talk") ?? false) || CreatureIsBeside();
+        if (agent is not null) agent.isStopped = waiting;
+        anim?.Play(waiting ? "idle" : "walk");
+    }
+
+    bool CreatureIsBeside()
+    {
+        creature ??= Scene.FindComponent<MTPlayerContoller>()?.GameObject.Transform;
+        if (creature is null) return false;
+        var apart = creature.Position - Transform.Position;
+        return apart.X * apart.X + apart.Z * apart.Z < KeepClear * KeepClear;
     }
 
     protected override void OnTriggerEnter(Collider other)

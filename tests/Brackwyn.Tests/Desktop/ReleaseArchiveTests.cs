@@ -124,8 +124,11 @@ public sealed class ReleaseArchiveTests : IDisposable
         environment["PATH"] = "/usr/bin:/bin";
         environment["WINEPREFIX"] = Path.Combine(folder, "wine");
         environment["WINEDEBUG"] = "-all";
-        var run = DesktopProgram.RunFile(wine, [Path.Combine(root, "Brackwyn.exe"), .. CaptureFromBoot(OnDriveZ(shot), OnDriveZ(Path.Combine(folder, "preferences.json")))],
-            root, environment, timeoutSeconds: 240);
+        string[] arguments = [Path.Combine(root, "Brackwyn.exe"), .. CaptureFromBoot(OnDriveZ(shot), OnDriveZ(Path.Combine(folder, "preferences.json")))];
+        var run = DesktopProgram.RunFile(wine, arguments, root, environment, timeoutSeconds: 240);
+        // Wine's first start builds its prefix, and on a loaded machine its display driver can miss the window once
+        // (the game then exits 3, "no window"): one more start tells that apart from an archive that cannot open one.
+        if (run.ExitCode == 3) run = DesktopProgram.RunFile(wine, arguments, root, environment, timeoutSeconds: 240);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         AssertShowsTheWelcomeScreen(shot);
     }

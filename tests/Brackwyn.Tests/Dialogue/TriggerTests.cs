@@ -141,11 +141,13 @@ public class TriggerTests
                 heard.Add(game.Shown()[..1]);
                 game.ContinueToTheEnd();
                 game.Step();
-                Assert.False(agent.isStopped);
-                Assert.Equal("walk", clips.Playing);
+                Assert.True(agent.isStopped);           // he waits while the creature is still beside him
             }
             heard.AddRange(game.Log.Lines.Skip(lines).Where(l => l == "Fuck Off"));
             game.Walk(visitor, -Vector3.UnitX, 0.6f);
+            game.Step();
+            Assert.False(agent.isStopped);
+            Assert.Equal("walk", clips.Playing);
         }
 
         Visit();
@@ -160,6 +162,25 @@ public class TriggerTests
     }
 
     /// <summary>A tap-to-move creature shape that walks by the physics rig.</summary>
+    [Fact]
+    public void The_elders_beat_never_carries_him_into_a_creature_that_stands_still()
+    {
+        using var game = TapToMove(scene =>
+        {
+            var elder = scene.FindPath("Speaker")!;
+            elder.AddComponent<SphereCollider>().isTrigger = true;
+            elder.GetComponent<SphereCollider>()!.radius = 1.6f;
+            elder.AddComponent<ElderGoblin>().dt = scene.CreateObject("First", elder.Transform).AddComponent<DialogueTrigger>();
+            elder.GetComponent<ElderGoblin>()!.dt!.dialogue = Greeting;
+        });
+        game.Step();
+        var visitor = Creature(game, 6, 0);
+        game.Component<NavMeshAgent>("Speaker").SetDestination(new Vector3(12, 0, 0));
+        game.RunFor(15);
+        Assert.False(game.IsOpen());
+        Assert.True(Vector3.Distance(visitor.Transform.Position, game.Object("Speaker").Transform.Position) > 3);
+    }
+
     static GameObject Creature(HeadlessGame game, float x, float z)
     {
         var visitor = FlowRig.Visitor(game.Scene, "Creature", "Player", x, z);

@@ -69,11 +69,12 @@ public class OrclandConversationTests
         game.RunFor(0.5f);
         Assert.True(BoxOnScreen(game).Gone);
         Assert.True(creature.GetComponent<MTPlayerContoller>()!.Enabled);
-        Assert.Equal("walk", elder.GetComponent<ClipPlayer>()!.Playing);
+        Assert.Equal("idle", elder.GetComponent<ClipPlayer>()!.Playing);   // he waits while the creature is beside him
 
         var away = new Vector3(0, 0, -6);
         game.Tap(game.ScreenPointOf(away));
         Assert.True(game.RunUntil(() => Vector2.Distance(new(creature.Transform.Position.X, creature.Transform.Position.Z), new(away.X, away.Z)) < 0.5f, 8));
+        Assert.Equal("walk", elder.GetComponent<ClipPlayer>()!.Playing);
     }
 
     [Fact]
