@@ -82,7 +82,7 @@ public sealed class CharacterController : Collider
 
         // A sweep that starts within the floor's contact margin can miss the floor, and the capsule then sinks
         // through it frame by frame; a ray from the capsule's middle, well clear of the floor, still finds it.
-        if (!grounded && motion.Y <= 0 && physics.Raycast(position, -Vector3.UnitY, halfLength + r + 3 * Skin, ~0, out var floorHit) && IsGround(floorHit.Normal))
+        if (!grounded && motion.Y <= 0 && physics.Raycast(position, -Vector3.UnitY, halfLength + r + 3 * Skin, physics.SolidMask(this), out var floorHit) && IsGround(floorHit.Normal))
         {
             // Only a capsule already in the floor is set back on it; one resting on it is the sweeps' business.
             var feetAbove = position.Y - halfLength - r - floorHit.Point.Y;

@@ -174,7 +174,11 @@ public sealed partial class PhysicsWorld
     // The mover's own parts (a body model's colliders under the controller) never stand in its way.
     bool AcceptsSweep(IDynamicTreeProxy proxy) =>
         ColliderOf(proxy) is { } c
-        && !c.isTrigger && c != sweepSelf && (sweepSelf is null || !c.Transform.IsChildOf(sweepSelf.Transform));
+        && !c.isTrigger && c != sweepSelf
+        && (sweepSelf is null || (!c.Transform.IsChildOf(sweepSelf.Transform) && (SolidMask(sweepSelf) & 1 << c.GameObject.Layer) != 0));
+
+    /// <summary>The layers whose colliders <paramref name="self"/> touches: all but those ignored against its own.</summary>
+    internal int SolidMask(Collider self) => ~ignoredLayers[self.GameObject.Layer];
 
     // Jitter's sweep normal points from the capsule into what it met. A sweep that starts touching a surface gets
     // no normal from Jitter; against a wall it still stops when it moves into it, or a capsule resting exactly

@@ -13,6 +13,8 @@ public static class Layers
     public const int Terrain = 10;
     /// <summary>A crowd's members (the tower field's attackers), which need not be tested against each other.</summary>
     public const int Attackers = 11;
+    /// <summary>Canopies: solid to ray casts, so the camera can see through them, but walked and jumped through.</summary>
+    public const int Foliage = 12;
 
     static readonly Dictionary<string, int> byName = new(StringComparer.Ordinal)
     {
@@ -25,6 +27,7 @@ public static class Layers
         ["Player"] = Player,
         ["Terrain"] = Terrain,
         ["Attackers"] = Attackers,
+        ["Foliage"] = Foliage,
     };
 
     /// <summary>Every layer but "Ignore Raycast".</summary>

@@ -41,6 +41,28 @@ public class IgnoredLayerTests
         Assert.DoesNotContain(log, line => line.StartsWith("A:") && line.EndsWith(":B") || line.StartsWith("B:") && line.EndsWith(":A"));
     }
 
+    // A walker on the player's layer goes through a hedge on a layer ignored against it, not through one on another.
+    [Theory]
+    [InlineData(Layers.Foliage, true)]
+    [InlineData(Layers.Default, false)]
+    public void A_character_controller_walks_through_a_layer_ignored_against_its_own(int hedgeLayer, bool through)
+    {
+        using var game = Play(scene =>
+        {
+            var rule = scene.CreateObject("Canopies").AddComponent<IgnoreLayerCollision>();
+            (rule.firstLayer, rule.secondLayer) = ("Player", "Foliage");
+            Floor(scene);
+            Box(scene, "Hedge", new Vector3(2, 1, 0), new Vector3(1, 2, 6), layer: hedgeLayer);
+            var hero = scene.CreateObject("Hero");
+            hero.Layer = Layers.Player;
+            hero.Transform.Position = new Vector3(0, 0.05f, 0);
+            hero.AddComponent<CharacterController>().center = new Vector3(0, 1, 0);
+        });
+        game.Step();
+        game.Component<CharacterController>("Hero").Move(new Vector3(4, 0, 0));
+        Assert.Equal(through, game.Object("Hero").Transform.Position.X > 3f);
+    }
+
     [Fact]
     public void An_unknown_layer_name_is_refused_at_load_naming_the_field()
     {
