@@ -32,10 +32,11 @@ internal sealed class BindingsMenu
     public string Message { get; private set; } = "";
     public bool IsWaiting => waiting is not null;
 
-    public void Open()
+    /// <summary>Opened with a key or the pad, the first row has the focus; with the mouse, no ring shows.</summary>
+    public void Open(bool byKeys)
     {
         IsOpen = true;
-        focusRow = null;
+        focusRow = byKeys ? 0 : null;
         waiting = null;
         Message = "";
     }

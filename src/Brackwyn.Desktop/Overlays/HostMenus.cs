@@ -30,6 +30,8 @@ internal sealed class HostMenus
     }
 
     LiveReload? liveReload;
+    // The keys or the pad were used since the last click: a screen opened now starts with its first row focused.
+    bool keysInUse;
 
     public bool CoverTheGame => pause.IsOpen || help.IsOpen || settingsMenu.IsOpen;
     public bool PauseIsOpen => pause.IsOpen;
@@ -40,7 +42,8 @@ internal sealed class HostMenus
     public bool Update(GameTime time, Vector2 screen, MenuInput input, GameSettings settings, HostRequests requests)
     {
         help.TextScale = pause.TextScale = settings.TextScale;
-        if (requests.TryTake(out var request) && request == HostRequest.SettingsScreen) settingsMenu.Open(settings.TextScale);
+        keysInUse = !input.MousePressed && (keysInUse || input.Commands.Count > 0);
+        if (requests.TryTake(out var request) && request == HostRequest.SettingsScreen) settingsMenu.Open(settings.TextScale, keysInUse);
         else if (settingsMenu.IsOpen) settingsMenu.Update(screen, input, settings, Bindings); // Back leads to where it was opened from
         else if (Choose(screen, input)) return true;
         timeStop.Set(time, CoverTheGame);
@@ -60,7 +63,7 @@ internal sealed class HostMenus
         switch (pause.Update(screen, input))
         {
             case PauseMenu.Choice.Resume: pause.IsOpen = false; break;
-            case PauseMenu.Choice.Settings: settingsMenu.Open(pause.TextScale); break;
+            case PauseMenu.Choice.Settings: settingsMenu.Open(pause.TextScale, keysInUse); break;
             case PauseMenu.Choice.Quit: return true;
         }
         return false;

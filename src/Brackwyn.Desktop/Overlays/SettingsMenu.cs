@@ -46,11 +46,13 @@ internal sealed class SettingsMenu
     /// </summary>
     public float TextScale { get; set; } = 1;
 
-    public void Open(float textScale)
+    /// <summary>Opened with a key or the pad, its first row has the focus; with the mouse, no ring shows.</summary>
+    public void Open(float textScale, bool byKeys)
     {
         IsOpen = true;
         TextScale = textScale;
-        focus.Clear();
+        if (byKeys) focus.First();
+        else focus.Clear();
     }
 
     /// <summary>Reads the buttons and keys; true when the player goes back (Back, Escape or the pad's B).</summary>
@@ -78,7 +80,8 @@ internal sealed class SettingsMenu
         if (Toggled(fullscreen, FullscreenRow)) settings.Fullscreen = !settings.Fullscreen;
         if (Toggled(crawl, CrawlRow)) settings.CrawlHold = !settings.CrawlHold;
         if (Toggled(resolution, ResolutionRow)) settings.Resolution3D = NextResolution(settings.Resolution3D, input.Has(MenuCommand.Left) ? -1 : 1);
-        if (controls.Clicked(input) | (focus.Is(ControlsRow) && activated)) bindingsMenu.Open();
+        var controlsClicked = controls.Clicked(input);
+        if (controlsClicked || (focus.Is(ControlsRow) && activated)) bindingsMenu.Open(byKeys: !controlsClicked);
         var leave = back.Clicked(input) || (focus.Is(BackRow) && activated) || input.Has(MenuCommand.Back) || input.Has(MenuCommand.Pause);
         if (leave) IsOpen = false;
         return leave;

@@ -130,7 +130,7 @@ public class DeviceInputTests
         Assert.Equal(0f, time.Scale);
         Press(PadButton.Down, PadButton.A); // it opens on Resume; down to Settings: choose it
         Assert.True(menus.SettingsIsOpen);
-        Press(PadButton.Down, PadButton.Right, PadButton.Right); // master volume up twice
+        Press(PadButton.Right, PadButton.Right);                 // it opens on master volume: up twice
         Press(PadButton.Down, PadButton.Left);                   // music down once
         Press(PadButton.Down, PadButton.Down, PadButton.Down, PadButton.A); // full screen on
         Assert.Equal((100, 70, true), (settings.MasterVolume, settings.MusicVolume, settings.Fullscreen));

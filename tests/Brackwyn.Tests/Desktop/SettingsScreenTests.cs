@@ -18,10 +18,13 @@ public class SettingsScreenTests
         readonly GameTime time = new();
         readonly HostRequests requests = new();
 
-        public Host()
+        /// <summary>Opens the settings screen the way the boot screen's button does, after the mouse was last used.</summary>
+        public Host(KeyboardKey keyUsedBefore = KeyboardKey.Null)
         {
             Settings = new GameSettings(Store);
             Menus = new HostMenus(new KeyBindings(Store));
+            Menus.Update(time, new Vector2(1280, 720), MenuInput.From(default, true, false, KeyboardFrame.Empty, GamepadFrame.None), Settings, requests);
+            Press(keyUsedBefore);
             requests.Post(HostRequest.SettingsScreen);
             Press();
         }
@@ -48,7 +51,7 @@ public class SettingsScreenTests
         Assert.True(host.Settings.CrawlHold);
         host.Down(1);
         host.Press(KeyboardKey.Enter);                  // Controls: its own screen
-        host.Down(5);                                   // the four ways to move, then Jump
+        host.Down(4);                                   // it opens on the first way to move: past the other three, then Jump
         host.Press(KeyboardKey.Enter, KeyboardKey.J);
         var bindings = host.Menus.Bindings;
         Assert.Equal((Key.J, Key.Space), (bindings.KeyOf(GameActions.Jump), bindings.KeyOf(GameActions.TiltLeft)));
@@ -65,6 +68,18 @@ public class SettingsScreenTests
         Assert.Equal(Key.Space, bindings.KeyOf(GameActions.Jump));
         host.Press(KeyboardKey.Escape, KeyboardKey.Escape);
         Assert.False(host.Menus.CoverTheGame);
+    }
+
+    // Opened with a key its first row (master volume) has the focus, so Right turns it up; after a click no ring shows.
+    [Theory]
+    [InlineData(KeyboardKey.Null, 80)]
+    [InlineData(KeyboardKey.Enter, 90)]
+    [InlineData(KeyboardKey.Tab, 90)]
+    public void The_settings_screen_opens_on_its_first_row_when_a_key_opened_it(KeyboardKey keyUsedBefore, int master)
+    {
+        var host = new Host(keyUsedBefore);
+        host.Press(KeyboardKey.Right);
+        Assert.Equal(master, host.Settings.MasterVolume);
     }
 
     public static TheoryData<int, int, int> Sizes()
