@@ -25,7 +25,10 @@ public sealed class ClearSight : Component
         {
             var way = point - from;
             var length = way.Length();
-            if (length > 1e-4f) FadeAlong(from, way / length, length);
+            if (length <= 1e-4f) continue;
+            FadeAlong(from, way / length, length);
+            // Back from the creature too: a camera that has swung into a hedge is inside it, and a ray finds no wall it starts in.
+            FadeAlong(point, -way / length, length);
         }
     }
 
@@ -44,18 +47,23 @@ public sealed class ClearSight : Component
         }
     }
 
-    // Feet, middle, head and the sides seen from the camera of the creature's controller; its pivot alone when it has none.
+    // Feet, middle, head and the sides seen from the camera of the creature's body; its pivot alone when it has none.
     static IEnumerable<Vector3> BodyPoints(GameObject player, Vector3 right)
     {
-        var body = player.GetComponent<CharacterController>();
-        var middle = player.Transform.Position + (body?.center ?? Vector3.Zero);
-        var up = Vector3.UnitY * (body is null ? 0f : body.height * 0.4f);
-        var side = right * (body?.radius ?? 0f);
+        var (center, radius, height) = player.GetComponent<Collider>() switch
+        {
+            CharacterController c => (c.center, c.radius, c.height),
+            CapsuleCollider c => (c.center, c.radius, c.height),
+            SphereCollider c => (c.center, c.radius, 2 * c.radius),
+            _ => (Vector3.Zero, 0f, 0f),
+        };
+        var middle = player.Transform.TransformPoint(center);
         yield return middle;
-        if (body is null) yield break;
+        if (radius <= 0) yield break;
+        var up = Vector3.UnitY * (height * 0.4f);
         yield return middle - up;
         yield return middle + up;
-        yield return middle - side;
-        yield return middle + side;
+        yield return middle - right * radius;
+        yield return middle + right * radius;
     }
 }
