@@ -48,7 +48,7 @@ public class IntroCardAndLifeTests
         Assert.Equal(start, health.currentHealth);
 
         game.Click("Ui/Instructions");
-        game.RunFor(4.1f);
+        game.RunFor(6.1f);                          // one point every three seconds
         Assert.Equal(start - 2, health.currentHealth);
 
         // Into the glowing stone: nine seconds through its camera, the creature and its panel hidden.
@@ -57,7 +57,7 @@ public class IntroCardAndLifeTests
         Assert.True(game.RunUntil(() => creature.ActiveSelf, 10));
         Assert.True(game.Object("HealthHud").ActiveSelf);
         var after = health.currentHealth;
-        game.RunFor(6.1f);
+        game.RunFor(9.1f);
         Assert.Equal(after - 3, health.currentHealth);
     }
 }
