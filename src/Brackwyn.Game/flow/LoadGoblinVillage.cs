@@ -22,8 +22,6 @@ public sealed class LoadGoblinVillage : Component
 
     IEnumerator LoadNextLevel()
     {
-        transition?.SetTrigger("Start");
-        yield return Wait.Seconds(1);
-        Scenes.Load(LevelName);
+        yield return ScreenTransition.ThenLoad(Scenes, transition, () => Scenes.Load(LevelName));
     }
 }

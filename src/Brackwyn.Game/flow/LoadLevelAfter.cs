@@ -25,17 +25,13 @@ public sealed class LoadLevelAfter : Component
     IEnumerator LoadAfter()
     {
         yield return Wait.Seconds(waitingTime);
-        transition?.SetTrigger("Start");
-        yield return Wait.Seconds(1);
-        Scenes.Load(levelName);
+        yield return ScreenTransition.ThenLoad(Scenes, transition, () => Scenes.Load(levelName));
     }
 
     IEnumerator LoadSavedLevel()
     {
         yield return Wait.Seconds(waitingTime);
-        transition?.SetTrigger("Start");
-        yield return Wait.Seconds(1);
-        // Read now, not at the start: a level may have saved itself in the meantime.
-        Scenes.Load(Preferences.GetInt(ProgressKeys.SavedLevel));
+        // Read at the load, not at the start: a level may have saved itself in the meantime.
+        yield return ScreenTransition.ThenLoad(Scenes, transition, () => Scenes.Load(Preferences.GetInt(ProgressKeys.SavedLevel)));
     }
 }

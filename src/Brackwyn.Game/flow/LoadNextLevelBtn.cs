@@ -3,7 +3,7 @@ using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Flow;
 
-/// <summary>A button that plays the screen transition and loads the next region. Every press starts another load.</summary>
+/// <summary>A button that plays the screen transition and loads the next region; a press while a load is on its way changes nothing.</summary>
 public sealed class LoadNextLevelBtn : Component
 {
     public string LevelName = "Orcland";
@@ -13,8 +13,6 @@ public sealed class LoadNextLevelBtn : Component
 
     IEnumerator LoadNextLevel()
     {
-        transition?.SetTrigger("Start");
-        yield return Wait.Seconds(1);
-        Scenes.Load(LevelName);
+        yield return ScreenTransition.ThenLoad(Scenes, transition, () => Scenes.Load(LevelName));
     }
 }

@@ -26,6 +26,7 @@ public sealed class PlayerHealth : Component, IKeptOnReload
 
     Sequence? drain;
     bool drainEnded;
+    bool fainted;
 
     protected override void OnStart() => drain = StartSequence(reduceHealthOverTime());
 
@@ -42,11 +43,16 @@ public sealed class PlayerHealth : Component, IKeptOnReload
 
     protected override void OnUpdate()
     {
-        if (currentHealth < 0)
+        // One faint, one restart. A faint while the region is already being left (the gate's fade) lets the way on win.
+        if (currentHealth < 0 && !fainted)
         {
-            Log.Write("Initiate DeadRoutine");
-            faintedPanel?.SetActive(true);
-            StartSequence(DeadRoutine());
+            fainted = true;
+            if (Scenes.ClaimExit())
+            {
+                Log.Write("Initiate DeadRoutine");
+                faintedPanel?.SetActive(true);
+                StartSequence(DeadRoutine());
+            }
         }
         if (circleBar is not null)
         {

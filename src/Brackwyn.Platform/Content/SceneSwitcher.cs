@@ -8,6 +8,7 @@ public sealed class SceneSwitcher
 {
     readonly Engine engine;
     int? requested;
+    bool exitClaimed;
 
     internal SceneSwitcher(Engine engine) => this.engine = engine;
 
@@ -18,12 +19,25 @@ public sealed class SceneSwitcher
     /// <summary>Raised on the main thread after a new scene has started.</summary>
     public event Action<Scene>? Switched;
 
+    /// <summary>
+    /// Claims the way out of the running scene for a change that plays out over time (a gate's fade, a faint's
+    /// pause); false when another change has already claimed it, so the one that began first is the one that happens.
+    /// The claim ends with the scene, or when its load is refused and the scene stays.
+    /// </summary>
+    public bool ClaimExit()
+    {
+        if (exitClaimed) return false;
+        exitClaimed = true;
+        return true;
+    }
+
     public void Load(string name)
     {
         var index = engine.Catalog.IndexOf(name);
         if (index < 0)
         {
             engine.Log.Write($"There is no scene named {DebugLog.Quote(name)} in the build list; staying in \"{ActiveName}\".");
+            exitClaimed = false;
             return;
         }
         requested = index;
@@ -34,6 +48,7 @@ public sealed class SceneSwitcher
         if (buildIndex < 0 || buildIndex >= engine.Catalog.Count)
         {
             engine.Log.Write($"There is no scene at build index {buildIndex} (the build list has {engine.Catalog.Count}); staying in \"{ActiveName}\".");
+            exitClaimed = false;
             return;
         }
         requested = buildIndex;
@@ -54,6 +69,7 @@ public sealed class SceneSwitcher
         {
             engine.Log.Write(Active is null ? $"The scene \"{entry.Name}\" could not be loaded:" : $"The scene \"{entry.Name}\" could not be loaded; staying in \"{ActiveName}\":");
             foreach (var problem in e.Problems) engine.Log.Write("  " + problem);
+            exitClaimed = false;
             return false;
         }
         Replace(next);
@@ -65,6 +81,7 @@ public sealed class SceneSwitcher
     {
         engine.Preferences.Save();
         Active?.Unload();
+        exitClaimed = false;
         engine.Time.ReleaseHolds();
         engine.Sequences.Clear();
         engine.ResetPhysicsClock();

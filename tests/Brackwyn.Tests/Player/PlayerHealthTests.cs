@@ -13,6 +13,7 @@ public class PlayerHealthTests
             { "name": "Circle", "components": [ { "type": "UiImage", "fillMethod": "Radial360" } ] },
             { "name": "Extra", "components": [ { "type": "UiImage", "fillMethod": "Horizontal" } ] },
             { "name": "Fainted", "active": false } ] },
+          { "name": "Gate", "components": [ { "type": "LoadGoblinVillage", "LevelName": "Other" } ] },
           { "name": "Creature", "components": [
             { "type": "PlayerHealth", "circleBar": "Canvas/Circle", "extraBar": "Canvas/Extra",
               "currentHealth": {{health}}, "reducingHealthInterval": {{interval}}, "faintedPanel": "Canvas/Fainted",
@@ -55,6 +56,31 @@ public class PlayerHealthTests
         game.RunFor(1.02f);
         Assert.NotSame(health, game.Component<PlayerHealth>("Creature"));
         Assert.Equal(1, game.Component<PlayerHealth>("Creature").currentHealth);
+    }
+
+    [Fact]
+    public void A_faint_starts_one_death_sequence_however_long_life_stays_below_zero()
+    {
+        using var game = Level(-1, interval: 100);
+        game.RunFor(0.5f);
+        Assert.Single(game.Log.Lines, l => l == "Initiate DeadRoutine");
+        Assert.Single(game.Log.Lines, l => l == "I'm Dead");
+    }
+
+    // The level change that began first wins: a faint while the gate fades does not undo the way on,
+    // and the gate pressed after a faint does not cancel the restart.
+    [Theory]
+    [InlineData(0.5f, "Other")]
+    [InlineData(1.5f, "Level")]
+    public void Fainting_and_the_gate_do_not_undo_each_other(float pressedAt, string expected)
+    {
+        using var game = Level(0.5f);
+        var health = game.Component<PlayerHealth>("Creature");
+        game.RunFor(pressedAt);
+        game.Component<Brackwyn.Game.Flow.LoadGoblinVillage>("Gate").Load_NextLevel();
+        game.RunUntil(() => game.SceneName != "Level" || !ReferenceEquals(health, game.Scene.FindComponent<PlayerHealth>()), 3);
+        Assert.Equal(expected, game.SceneName);
+        if (expected == "Other") Assert.DoesNotContain("Initiate DeadRoutine", game.Log.Lines);
     }
 
     [Fact]
