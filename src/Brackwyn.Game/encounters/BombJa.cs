@@ -29,6 +29,7 @@ public sealed class BombJa : Component
     public GameObject? attackBtnPanel;
     public GameObject? player;
     public bool eyesMet;
+    bool facingLogged;
     Sequence? attackRoutine;
     public GameObject? healthPanel;
     public GameObject? deadPanel;
@@ -46,8 +47,14 @@ public sealed class BombJa : Component
 
     protected override void OnUpdate()
     {
-        if (!eyesMet || player is null) return;
-        Log.Write("Looking at each other");
+        if (!eyesMet || player is null)
+        {
+            facingLogged = false;
+            return;
+        }
+        // Said when the stare begins, not every frame of it.
+        if (!facingLogged) Log.Write("Looking at each other");
+        facingLogged = true;
         var goblin = Transform.Position;
         var creature = player.Transform.Position;
         player.Transform.LookAt(new Vector3(goblin.X, creature.Y, goblin.Z));

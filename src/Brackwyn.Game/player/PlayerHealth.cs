@@ -79,9 +79,10 @@ public sealed class PlayerHealth : Component, IKeptOnReload
     IEnumerator reduceHealthOverTime()
     {
         Log.Write("Coroutine : reduceHealthOverTime have started!");
+        // Said when the drain begins (again after a cut-scene restarts it), not at every step.
+        if (losingHealth) Log.Write("Loosing health");
         while (losingHealth)
         {
-            Log.Write("Loosing health");
             yield return Wait.Seconds(reducingHealthInterval);
             Log.Write("reduceHealthOverTime : " + amountOfHealthToReduceOverTime.ToString(CultureInfo.InvariantCulture));
             currentHealth -= amountOfHealthToReduceOverTime;

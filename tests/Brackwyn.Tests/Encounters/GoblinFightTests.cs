@@ -142,6 +142,19 @@ public class GoblinFightTests
     }
 
     [Fact]
+    public void The_stare_is_logged_when_it_begins_not_every_frame()
+    {
+        using var fight = new Fight();
+        fight.Enter();
+        fight.Game.RunFor(1);
+        Assert.Single(fight.Game.Log.Lines, l => l == "Looking at each other");
+        fight.Leave();
+        fight.Enter();
+        fight.Game.RunFor(1);
+        Assert.Equal(2, fight.Game.Log.Lines.Count(l => l == "Looking at each other"));
+    }
+
+    [Fact]
     public void A_cycle_that_begins_in_the_hit_reaction_ends_the_attacks_until_the_creature_steps_in_again()
     {
         using var fight = new Fight();

@@ -84,6 +84,21 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void The_drain_is_logged_when_it_begins_and_again_when_it_begins_again()
+    {
+        using var game = Level(50);
+        game.RunFor(3.5f);
+        Assert.Equal(47, game.Component<PlayerHealth>("Creature").currentHealth);
+        Assert.Single(game.Log.Lines, l => l == "Loosing health");
+        // Hiding the creature (as a cut-scene does) stops the drain; showing it starts it again.
+        game.Object("Creature").SetActive(false);
+        game.Step();
+        game.Object("Creature").SetActive(true);
+        game.RunFor(2.5f);
+        Assert.Equal(2, game.Log.Lines.Count(l => l == "Loosing health"));
+    }
+
+    [Fact]
     public void Clearing_losing_health_ends_the_drain_for_good_after_the_pending_step()
     {
         using var game = Level(50);
