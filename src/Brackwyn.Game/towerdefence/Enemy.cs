@@ -95,7 +95,7 @@ public sealed class Enemy : Component
     void Shooting()
     {
         if (bullet is null || shootElement is null) return;
-        var shot = Instantiate(bullet, shootElement.Position, Quaternion.Identity).GetComponent<EnemyBullet>();
+        var shot = Spawn(bullet, shootElement.Position, Quaternion.Identity).GetComponent<EnemyBullet>();
         if (shot is null) return;
         shot.target = target;
         shot.twr = this;

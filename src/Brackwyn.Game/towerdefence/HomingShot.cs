@@ -32,22 +32,22 @@ public abstract class HomingShot : Component
         }
         Transform.Position = VectorMath.MoveTowards(Transform.Position, lastBulletPosition, step);
         if (Vector3.DistanceSquared(Transform.Position, lastBulletPosition) >= 1e-10f) return;
-        Destroy(GameObject, i);
+        GiveBack(GameObject, i);
         if (impactParticle is null) return;
-        impactParticle = Instantiate(impactParticle, Transform.Position, ImpactTurn);
-        Destroy(impactParticle, 3);
+        impactParticle = Spawn(impactParticle, Transform.Position, ImpactTurn);
+        GiveBack(impactParticle, 3);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (target is not { GameObject.IsDestroyed: false } || other.GameObject != target.GameObject) return;
         Strike(target.GameObject);
-        Destroy(GameObject, i);
+        GiveBack(GameObject, i);
         // A shot without an impact effect just hits.
         if (impactParticle is null) return;
-        impactParticle = Instantiate(impactParticle, ImpactPoint(target), ImpactTurn);
+        impactParticle = Spawn(impactParticle, ImpactPoint(target), ImpactTurn);
         impactParticle.Transform.SetParent(target);
-        Destroy(impactParticle, 3);
+        GiveBack(impactParticle, 3);
     }
 
     Quaternion ImpactTurn => VectorMath.FromTo(Vector3.UnitY, impactNormal);

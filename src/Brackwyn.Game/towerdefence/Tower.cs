@@ -73,14 +73,31 @@ public sealed class Tower : Component
         Destroy(DestroyParticle, 3);
     }
 
+    // One cycle after another for the tower's whole life. The next cycle's wait starts in the frame after a shot,
+    // as when each cycle was started anew by the per-frame hook, but one sequence and one wait serve them all.
     IEnumerator shoot()
     {
-        isShoot = true;
-        // No delay is no wait: the cycle then ends within the frame, so the tower fires once per frame.
-        if (shootDelay > 0) yield return Wait.Seconds(shootDelay);
+        Wait? wait = null;
+        var waitFor = float.NaN;
+        while (true)
+        {
+            isShoot = true;
+            // No delay is no wait: the tower then fires once per frame.
+            if (shootDelay > 0)
+            {
+                if (shootDelay != waitFor) (wait, waitFor) = (Wait.Seconds(shootDelay), shootDelay);
+                yield return wait;
+            }
+            Fire();
+            yield return null;
+        }
+    }
+
+    void Fire()
+    {
         if (HasTarget && !Catcher && bullet is not null && shootElement is not null)
         {
-            var shot = Instantiate(bullet, shootElement.Position, Quaternion.Identity).GetComponent<TowerBullet>();
+            var shot = Spawn(bullet, shootElement.Position, Quaternion.Identity).GetComponent<TowerBullet>();
             if (shot is not null)
             {
                 shot.target = target;
@@ -92,7 +109,6 @@ public sealed class Tower : Component
             anim_2?.SetBool("Attack", true);
             anim_2?.SetBool("T_pose", false);
         }
-        isShoot = false;
     }
 
     void StopCatcherAttack()

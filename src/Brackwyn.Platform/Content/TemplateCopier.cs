@@ -8,9 +8,12 @@ namespace Brackwyn.Platform;
 /// </summary>
 internal static class TemplateCopier
 {
-    public static GameObject Copy(GameObject source, Scene target, Transform? parent)
+    public static GameObject Copy(GameObject source, Scene target, Transform? parent) => Copy(source, target, parent, out _);
+
+    /// <summary>A copy and the map from each object, transform and component of the template to its counterpart in it.</summary>
+    public static GameObject Copy(GameObject source, Scene target, Transform? parent, out Dictionary<object, object> map)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, target, parent, map);
         foreach (var (from, to) in map.ToArray())
             if (from is Component fromComponent)
@@ -47,7 +50,7 @@ internal static class TemplateCopier
             field.SetValue(to, CopyValue(field.GetValue(from), map));
     }
 
-    static object? CopyValue(object? value, Dictionary<object, object> map)
+    internal static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {

@@ -42,7 +42,7 @@ public sealed class ParticleSystem : Component
     public int seed = 1;
 
     readonly List<Particle> particles = new();
-    Random random = new(1);
+    SeededRandom random = new(1);
     double playedFor;
     float owed;
 
@@ -50,7 +50,15 @@ public sealed class ParticleSystem : Component
     public IReadOnlyList<Particle> Particles => particles;
     public int ParticleCount => particles.Count;
 
-    protected override void OnLoad() => random = new Random(seed);
+    // A system back from the pool starts as a new one: nothing out, not playing, its numbers from the seed again.
+    protected override void OnLoad()
+    {
+        random = new SeededRandom(seed);
+        particles.Clear();
+        IsPlaying = false;
+        playedFor = 0;
+        owed = 0;
+    }
 
     protected override void OnEnabled()
     {

@@ -16,6 +16,7 @@ internal sealed class PhysicsBody
     const float TeleportDistance = 5f;
     // Metres a kinematic body may end a step from where it was sent without being set down there.
     const float LandedWithin = 1e-4f;
+    const int FewShapes = 4;
 
     readonly World world;
     readonly PhysicsWorld owner;
@@ -51,7 +52,7 @@ internal sealed class PhysicsBody
     }
 
     public RigidBody Jitter { get; }
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; }
     public Rigidbody? Rigidbody { get; }
     public IReadOnlyList<Collider> Colliders => colliders;
     public bool IsRemoved { get; private set; }
@@ -107,6 +108,36 @@ internal sealed class PhysicsBody
         foreach (var c in colliders.ToArray()) Detach(c);
         if (!world.IsDisposed) world.Remove(Jitter);
         IsRemoved = true;
+    }
+
+    /// <summary>
+    /// An empty body of colliders alone, kept in the world for the next static collider instead of being made anew:
+    /// shots and sparks come and go all the time. Its contacts go with its shapes.
+    /// </summary>
+    public void Park(List<Arbiter> scratch)
+    {
+        scratch.Clear();
+        foreach (var arbiter in Jitter.Contacts) scratch.Add(arbiter);
+        foreach (var arbiter in scratch) world.Remove(arbiter);
+        scratch.Clear();
+        if (Jitter.MotionType == MotionType.Static) return;
+        Jitter.Velocity = JVector.Zero;
+        Jitter.AngularVelocity = JVector.Zero;
+        Jitter.MotionType = MotionType.Static;
+    }
+
+    /// <summary>A parked body taken again, for colliders on <paramref name="transform"/>.</summary>
+    public void Reuse(Transform transform, bool moves)
+    {
+        Transform = transform;
+        this.moves = moves;
+        syncedPosition = transform.Position;
+        syncedRotation = transform.Rotation;
+        Jitter.Position = syncedPosition.ToJitter();
+        Jitter.Orientation = syncedRotation.ToJitter();
+        PlacedByGameCode = heldStill = false;
+        pendingAcceleration = Vector3.Zero;
+        ApplySettings();
     }
 
     /// <summary>Before a step: shapes that changed, settings, and where game code put the transform.</summary>
@@ -225,14 +256,19 @@ internal sealed class PhysicsBody
     void BuildShapes(Collider collider)
     {
         var toBody = ToBody(collider);
-        collider.BuiltKey = collider.KeyFor(toBody);
-        collider.BuildShapes(toBody, collider.Shapes);
+        var key = collider.KeyFor(toBody);
+        if (collider.KeptShapes is { Count: > 0 } kept && key == collider.BuiltKey) collider.Shapes.AddRange(kept);
+        else collider.BuildShapes(toBody, collider.Shapes);
+        collider.KeptShapes?.Clear();
+        collider.BuiltKey = key;
         if (collider.Shapes.Count == 0) return;
         // Shapes that join a body already static would be refitted in every step from then on (1 ms a step for
         // 30,000 ground triangles); added while it counts as moving and then set static again, they rest.
         var resting = Jitter.MotionType == MotionType.Static;
         if (resting) Jitter.MotionType = MotionType.Kinematic;
-        Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        // A few one by one: the list handed over as a sequence costs an enumerator each time, a shot at every shot.
+        if (collider.Shapes.Count <= FewShapes) foreach (var shape in collider.Shapes) Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        else Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
         if (resting) Jitter.MotionType = MotionType.Static;
         owner.ShapesAdded(collider);
         UpdateMass();
@@ -242,7 +278,11 @@ internal sealed class PhysicsBody
     {
         if (collider.Shapes.Count == 0) return;
         owner.ShapesRemoved(collider);
-        if (!world.IsDisposed) Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        if (world.IsDisposed) { }
+        else if (collider.Shapes.Count <= FewShapes) foreach (var shape in collider.Shapes) Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        else Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        (collider.KeptShapes ??= new()).Clear();
+        collider.KeptShapes.AddRange(collider.Shapes);
         collider.Shapes.Clear();
         UpdateMass();
     }

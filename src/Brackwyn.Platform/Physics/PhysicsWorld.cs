@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly HashSet<Collider> colliderSet = new();
     readonly HashSet<Rigidbody> rigidbodySet = new();
     readonly List<PhysicsBody> bodies = new();
+    // Emptied bodies of colliders alone, kept for the next ones: shots and sparks come and go all the time.
+    readonly Stack<PhysicsBody> parked = new();
+    readonly List<Jitter2.Dynamics.Arbiter> arbiterScratch = new();
     readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> shapeOwners = new();
     readonly List<HeightField> heightFields = new();
     readonly List<HeightFieldCollider> heightFieldColliders = new();
@@ -104,7 +107,7 @@ public sealed partial class PhysicsWorld : IDisposable
         colliders.Remove(collider);
         var body = collider.Body;
         body?.Detach(collider);
-        if (body is { Rigidbody: null, Colliders.Count: 0 }) RemoveBody(body);
+        if (body is { Rigidbody: null, Colliders.Count: 0 }) Park(body);
     }
 
     internal void Add(Rigidbody rigidbody)
@@ -215,7 +218,9 @@ public sealed partial class PhysicsWorld : IDisposable
             if (target is null)
             {
                 // A controller moves from the start; other colliders without a rigid body start out static.
-                target = new PhysicsBody(this, world, collider.Transform, null, moves: collider is CharacterController);
+                var moves = collider is CharacterController;
+                if (parked.TryPop(out target)) target.Reuse(collider.Transform, moves);
+                else target = new PhysicsBody(this, world, collider.Transform, null, moves);
                 bodies.Add(target);
             }
             target.Attach(collider);
@@ -243,6 +248,14 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (components[i] is Rigidbody { Body: not null } r && rigidbodySet.Contains(r)) return r;
         }
         return null;
+    }
+
+    void Park(PhysicsBody body)
+    {
+        bodies.Remove(body);
+        if (world.IsDisposed) return;
+        body.Park(arbiterScratch);
+        parked.Push(body);
     }
 
     void RemoveBody(PhysicsBody body)
@@ -319,6 +332,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (world.IsDisposed) return;
         foreach (var body in bodies.ToArray()) body.Remove();
         bodies.Clear();
+        foreach (var body in parked) body.Remove();
+        parked.Clear();
         world.Dispose();
     }
 }

@@ -137,10 +137,25 @@ public abstract class Component
 
     public GameObject Instantiate(GameObject template, Transform? parent = null) => Scene.Instantiate(template, parent);
 
+    /// <summary>A copy of a template made again and again (a shot, a spark), taken from the scene's pool; see <see cref="TemplatePool"/>.</summary>
+    public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Scene.Pool.Spawn(template, position, rotation, parent);
+
+    /// <summary>Hands a spawned copy back to the pool, now or after a delay; anything else is removed.</summary>
+    public void GiveBack(GameObject copy, float delaySeconds = 0) => copy.Scene.Pool.GiveBack(copy, delaySeconds);
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
     public override string ToString() => $"{GetType().Name} on \"{GameObject?.Transform.Path}\"";
+
+    /// <summary>A copy back from the pool: as if just made, it loads and starts again when its object is next active.</summary>
+    internal void StartAfresh(bool enabledInTemplate)
+    {
+        Loaded = false;
+        Started = false;
+        Enabled = enabledInTemplate;
+    }
 
     /// <summary>Copy used when a template is placed: the same type, fresh private state, serialised fields copied by the caller.</summary>
     internal Component CreateBlank() => (Component)Activator.CreateInstance(GetType())!;

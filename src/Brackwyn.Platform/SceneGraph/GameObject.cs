@@ -119,21 +119,19 @@ public sealed class GameObject
     public IEnumerable<GameObject> SelfAndDescendants()
     {
         // One walk along parent and sibling links: nested iterators would copy each child list and make an iterator per node.
-        yield return this;
-        var top = Transform;
-        var at = top;
-        while (true)
+        for (Transform? at = Transform; at is not null; at = NextUnder(Transform, at)) yield return at.GameObject;
+    }
+
+    /// <summary>The transform after <paramref name="at"/> in a depth-first walk of <paramref name="top"/> and what is under it; null at the end.</summary>
+    internal static Transform? NextUnder(Transform top, Transform at)
+    {
+        if (at.Children.Count > 0) return at.Children[0];
+        while (at != top && at.Parent is { } parent)
         {
-            if (at.Children.Count > 0) at = at.Children[0];
-            else
-            {
-                Transform? next = null;
-                while (at != top && at.Parent is { } parent && (next = NextSibling(parent, at)) is null) at = parent;
-                if (next is null) yield break;
-                at = next;
-            }
-            yield return at.GameObject;
+            if (NextSibling(parent, at) is { } next) return next;
+            at = parent;
         }
+        return null;
     }
 
     static Transform? NextSibling(Transform parent, Transform child)

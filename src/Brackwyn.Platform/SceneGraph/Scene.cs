@@ -7,8 +7,11 @@ public sealed class Scene
 {
     readonly List<GameObject> roots = new();
     readonly List<(GameObject? Object, Component? Component, double At)> removals = new();
+    // Reused at every end of frame.
+    readonly List<(GameObject? Object, Component? Component, double At)> dueNow = new();
     PhysicsWorld? physics;
     UiPlaces? uiPlaces;
+    TemplatePool? pool;
 
     public Scene(Engine engine, string name, int buildIndex)
     {
@@ -30,6 +33,9 @@ public sealed class Scene
     /// <summary>The scene's physics world, made on first use.</summary>
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
     internal bool HasPhysics => physics is not null;
+
+    /// <summary>Copies of templates the scene makes again and again, reused instead of made anew.</summary>
+    public TemplatePool Pool => pool ??= new TemplatePool(this);
 
     /// <summary>False while the scene is being built from data or held as a template library.</summary>
     public bool IsRunning { get; private set; }
@@ -56,8 +62,10 @@ public sealed class Scene
     {
         // By index: a root added during the walk is walked too, and no copy of the list is made for each search.
         for (var i = 0; i < roots.Count; i++)
-            foreach (var o in roots[i].SelfAndDescendants())
-                yield return o;
+        {
+            var root = roots[i].Transform;
+            for (Transform? at = root; at is not null; at = GameObject.NextUnder(root, at)) yield return at.GameObject;
+        }
     }
 
     /// <summary>The first active object with this name; a name with slashes is a path from a root object.</summary>
@@ -94,7 +102,17 @@ public sealed class Scene
             if (o.Tag == tag && o.ActiveInHierarchy) yield return o;
     }
 
-    public GameObject? FindWithTag(string tag) => FindAllWithTag(tag).FirstOrDefault();
+    public GameObject? FindWithTag(string tag)
+    {
+        // Asked now and then by the fall guard in every scene: a plain walk, no iterators to allocate.
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i].Transform;
+            for (Transform? at = root; at is not null; at = GameObject.NextUnder(root, at))
+                if (at.GameObject.Tag == tag && at.GameObject.ActiveInHierarchy) return at.GameObject;
+        }
+        return null;
+    }
 
     /// <summary>The first enabled component of a type on an active object.</summary>
     public T? FindComponent<T>() where T : Component
@@ -140,9 +158,11 @@ public sealed class Scene
 
     internal void RemoveDue()
     {
+        pool?.TakeBackDue();
         if (removals.Count == 0) return;
         var now = Engine.Time.Now + GameTime.Tolerance;
-        var due = new List<(GameObject? Object, Component? Component, double At)>();
+        var due = dueNow;
+        due.Clear();
         var kept = 0;
         for (var i = 0; i < removals.Count; i++)
             if (removals[i].At <= now) due.Add(removals[i]); else removals[kept++] = removals[i];
@@ -152,11 +172,13 @@ public sealed class Scene
             if (o is not null) RemoveNow(o);
             if (c is not null) Lifecycle.RemoveComponent(c);
         }
+        due.Clear();
     }
 
     void RemoveNow(GameObject o)
     {
         if (o.IsDestroyed) return;
+        pool?.Forget(o);
         foreach (var each in o.SelfAndDescendants().Reverse())
         {
             foreach (var c in each.Components.ToArray()) Lifecycle.RemoveComponent(c);
