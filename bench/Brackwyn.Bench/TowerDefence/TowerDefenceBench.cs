@@ -17,7 +17,8 @@ public static class TowerDefenceBench
 {
     const float FrameSeconds = 0.02f; // one fixed physics step per frame, as at 50 frames a second
     const int Towers = 40;
-    const int WarmUpFrames = 150;
+    // Long enough for the pool to hold as many shots and sparks as are ever out at once (sparks last 3 s).
+    const int WarmUpFrames = 300;
     const int MeasuredFrames = 500;
     const float RoadLength = 300;
 

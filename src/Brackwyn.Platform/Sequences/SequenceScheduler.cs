@@ -59,6 +59,8 @@ public sealed class SequenceScheduler
     static IEnumerator Repeat(Component owner, Action call, string methodName, float delay, float interval)
     {
         if (delay > 0) yield return Wait.Seconds(delay);
+        // One wait for every interval: a wave's spawner runs for minutes.
+        var between = interval > 0 ? Wait.Seconds(interval) : null;
         while (true)
         {
             try
@@ -69,7 +71,7 @@ public sealed class SequenceScheduler
             {
                 owner.ReportFailure(methodName, e);
             }
-            yield return interval > 0 ? Wait.Seconds(interval) : null;
+            yield return between;
         }
     }
 
