@@ -5,10 +5,11 @@ namespace Brackwyn.Platform;
 /// (<see cref="UiReach"/>), the panel on top first and then in reading order (top to bottom, left to right),
 /// and the press clicks the focused one. A screen opens with its first button focused; a panel that opens
 /// takes the focus, and when the focused button goes (its panel closed or covered) the focus comes back to the
-/// button that had it before, if any. A pointer press, or steering the creature, lets it go until
-/// a panel next opens. The keys: Tab (Shift: back), the arrows where no on-screen stick follows them, the
-/// pad's d-pad; Enter, Space (where it is no button's own key) or the pad's A press; Escape or the pad's B
-/// press the back button of the panel on top.
+/// button that had it before, if any. When the focus moves by itself onto a choice while presses come on (Enter
+/// mashed through a conversation), that choice takes a press only once the presses have rested. A pointer press,
+/// or steering the creature, lets the focus go until a panel next opens. The keys: Tab (Shift: back), the arrows
+/// where no on-screen stick follows them, the pad's d-pad; Enter, Space (where it is no button's own key) or the
+/// pad's A press; Escape or the pad's B press the back button of the panel on top.
 /// </summary>
 internal sealed class UiFocus
 {
@@ -22,6 +23,11 @@ internal sealed class UiFocus
     readonly Comparison<UiButton> focusOrder;
     Scene? scene;
     bool taken;
+    // A choice that opened under a press (Enter that read the talk on, mashed or held) takes no press until
+    // the press keys have rested this long, so a press meant for the talk cannot pick one of its buttons.
+    const double PressRest = 0.4;
+    double lastPressAt = double.NegativeInfinity;
+    bool guarded;
 
     public UiFocus() => focusOrder = hits.FocusOrder;
 
@@ -45,6 +51,10 @@ internal sealed class UiFocus
             if (!before.Contains(b)) appeared.Add(b);
         input.FocusMove = Step(scene, input);
         input.FocusPress = input.PressFocused || input.GetKeyDown(Key.Enter) && !shortcutTookEnter || input.GetKeyDown(Key.Space) && !shortcutTookSpace;
+        var now = scene.Engine.Time.UnscaledNow;
+        var pressKeyHeld = input.GetKey(Key.Enter) || input.GetKey(Key.Space);
+        var pressRecent = pressKeyHeld || now - lastPressAt < PressRest;
+        if (input.PressFocused || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) lastPressAt = now;
         if (input.FocusKeysTaker is { IsActiveAndEnabled: true })
         {
             // A menu or card of its own (the body ring, an intro card) reads the keys, the way back too.
@@ -54,6 +64,7 @@ internal sealed class UiFocus
             return;
         }
         input.FocusKeysTaker = null;
+        var focusBefore = input.FocusedButton;
         // When it goes, the focus is back where it was before it came (nothing, at a screen's start).
         if (taken && input.FocusedButton is null && Latest(reachable) is { } had) Focus(input, had);
         taken = false;
@@ -62,6 +73,9 @@ internal sealed class UiFocus
         input.BackClosesPanel = back is not null && hits.Rank(back) >= 0;
 
         Settle(input);
+        // The focus moved by itself onto a choice: guarded while presses come on. A step of the player's own is a choice made.
+        if (input.FocusedButton is { } moved && moved != focusBefore && IsChoice(moved)) guarded = pressRecent;
+        if (guarded && (input.FocusMove != 0 || !pressKeyHeld && now - lastPressAt >= PressRest)) guarded = false;
         if (input.FocusMove != 0 && reachable.Count > 0)
         {
             var at = input.FocusedButton is { } f ? reachable.IndexOf(f) : -1;
@@ -72,7 +86,7 @@ internal sealed class UiFocus
             input.FocusSteps++;
         }
         if (input.BackPressed && back is not null) back.Click();
-        else if (input.FocusPress) input.FocusedButton?.Click();
+        else if (input.FocusPress && !guarded) input.FocusedButton?.Click();
     }
 
     void Forget(Input input)
@@ -96,6 +110,16 @@ internal sealed class UiFocus
             input.FocusedButton = null;
             if ((Neighbour(focused!) ?? Latest(reachable)) is { } back) Focus(input, back);
         }
+    }
+
+    // A button among others on its canvas: pressing the wrong one there would choose.
+    bool IsChoice(UiButton focused)
+    {
+        var canvas = focused.GameObject.GetComponentInParent<Canvas>();
+        var buttons = 0;
+        foreach (var b in reachable)
+            if (b.GameObject.GetComponentInParent<Canvas>() == canvas) buttons++;
+        return buttons > 1;
     }
 
     UiButton? Neighbour(UiButton gone)

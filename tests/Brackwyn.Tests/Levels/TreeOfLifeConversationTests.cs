@@ -68,6 +68,36 @@ public class TreeOfLifeConversationTests
         Assert.True(creature.Transform.Position.X > before.X + 0.5f, "the stick does not walk the creature again");
     }
 
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("pad A")]
+    public void Pressing_on_and_on_through_the_talk_does_not_pick_a_choice_until_the_presses_rest(string press)
+    {
+        using var game = TreeOfLife();
+        Action pressOnce = press == "Enter" ? () => game.PressKey(Key.Enter) : game.PadA;
+        game.PressKey(Key.T);
+        var choice = game.Object("FightOptions");
+        for (var i = 0; i < 200 && !choice.ActiveSelf; i++)
+        {
+            pressOnce();
+            game.RunFor(0.1f);
+        }
+        Assert.True(choice.ActiveSelf);
+        Assert.Equal("FightOptions/Panel/FightBtn", game.Engine.Input.FocusedButton?.Transform.Path);
+        for (var i = 0; i < 8; i++)
+        {
+            pressOnce();
+            game.RunFor(0.1f);
+        }
+        Assert.True(choice.ActiveSelf);
+        Assert.DoesNotContain("FIGHT", game.Log.Lines);
+
+        // A press once the presses have rested is the player's choice.
+        game.RunFor(0.5f);
+        pressOnce();
+        Assert.Contains("FIGHT", game.Log.Lines);
+    }
+
     [Fact]
     public void Walking_up_to_the_tree_starts_her_conversation_too()
     {
