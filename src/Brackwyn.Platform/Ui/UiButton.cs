@@ -10,6 +10,11 @@ public sealed class UiButton : Component
     /// <summary>The way back of its panel (Close, Back, an intro card): Escape or a pad's B presses it while it can be reached.</summary>
     public bool back;
     /// <summary>
+    /// A way out that ends what its panel is for (Run away): the focus never moves onto it by itself, when a panel
+    /// opens or the focused button goes, only by the player's own step, so a press meant for another button cannot end it.
+    /// </summary>
+    public bool leaves;
+    /// <summary>
     /// The button of a popup that waits for the player (an intro card, a notice): while it can be reached,
     /// the first tap anywhere presses it, and that tap reaches nothing beneath (it does not walk the creature).
     /// </summary>

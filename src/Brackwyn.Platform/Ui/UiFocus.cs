@@ -66,7 +66,7 @@ internal sealed class UiFocus
         input.FocusKeysTaker = null;
         var focusBefore = input.FocusedButton;
         // When it goes, the focus is back where it was before it came (nothing, at a screen's start).
-        if (taken && input.FocusedButton is null && Latest(reachable) is { } had) Focus(input, had);
+        if (taken && input.FocusedButton is null && Latest(reachable, byItself: true) is { } had) Focus(input, had);
         taken = false;
         var back = BackButton();
         input.CanGoBack = back is not null;
@@ -101,15 +101,28 @@ internal sealed class UiFocus
         var focused = input.FocusedButton;
         var lost = focused is not null && !reachable.Contains(focused);
         // A new panel starts on its first button; buttons that come back as a cover goes resume the one focused before.
-        if (appeared.Count > 0 && (focused is null || lost || hits.Rank(appeared[0]) >= hits.Rank(focused)))
-            Focus(input, lost ? Latest(appeared) ?? appeared[0] : appeared[0]);
+        // A way out (Run away) is never where the focus goes by itself: only the player's own step puts it there.
+        if (appeared.Count > 0 && (focused is null || lost || hits.Rank(appeared[0]) >= hits.Rank(focused))
+            && ((lost ? Latest(appeared, byItself: true) : null) ?? First(appeared)) is { } opened)
+            Focus(input, opened);
         else if (lost)
         {
-            // Its neighbour on the same canvas if one is left (Blast gone, Run away beside it), else the button
-            // that had the focus before; a panel that was all the focus knew leaves it with none.
+            // Its neighbour on the same canvas if one is left, else the button that had the focus before; a panel
+            // that was all the focus knew leaves it with none. A panel with only its way out left (Blast gone,
+            // Run away beside it) leaves it with none too, and the player's next step shows it on that way out.
             input.FocusedButton = null;
-            if ((Neighbour(focused!) ?? Latest(reachable)) is { } back) Focus(input, back);
+            var (neighbour, wayOut) = Neighbour(focused!);
+            if (neighbour is not null) Focus(input, neighbour);
+            else if (wayOut is not null) Remember(wayOut);
+            else if (Latest(reachable, byItself: true) is { } before) Focus(input, before);
         }
+    }
+
+    static UiButton? First(List<UiButton> among)
+    {
+        foreach (var b in among)
+            if (!b.leaves) return b;
+        return null;
     }
 
     // A button among others on its canvas: pressing the wrong one there would choose.
@@ -122,12 +135,17 @@ internal sealed class UiFocus
         return buttons > 1;
     }
 
-    UiButton? Neighbour(UiButton gone)
+    (UiButton? Button, UiButton? WayOut) Neighbour(UiButton gone)
     {
         var canvas = gone.GameObject.GetComponentInParent<Canvas>();
+        UiButton? wayOut = null;
         foreach (var b in reachable)
-            if (b.GameObject.GetComponentInParent<Canvas>() == canvas) return b;
-        return null;
+        {
+            if (b.GameObject.GetComponentInParent<Canvas>() != canvas) continue;
+            if (!b.leaves) return (b, null);
+            wayOut ??= b;
+        }
+        return (null, wayOut);
     }
 
     void Focus(Input input, UiButton button)
@@ -142,10 +160,10 @@ internal sealed class UiFocus
         history.Add(button);
     }
 
-    UiButton? Latest(List<UiButton> among)
+    UiButton? Latest(List<UiButton> among, bool byItself = false)
     {
         for (var i = history.Count - 1; i >= 0; i--)
-            if (among.Contains(history[i])) return history[i];
+            if (among.Contains(history[i]) && !(byItself && history[i].leaves)) return history[i];
         return null;
     }
 

@@ -89,9 +89,14 @@ public class FocusWalkTests
         game.Step(2);
         Assert.Equal("AttackCanvas/BlastBtn", game.Engine.Input.FocusedButton?.Transform.Path);
 
-        // With the rock gone its button goes; the focus moves beside it, not back to the World button Tab passed.
+        // With the rock gone its button goes. Run away beside it ends the encounter, so the focus does not move
+        // there by itself (nor back to the World button Tab passed): it goes, and the player's next step shows it there.
         game.Object("AttackCanvas/BlastBtn").SetActive(false);
         game.Step(2);
+        Assert.Null(game.Engine.Input.FocusedButton);
+        game.PressKey(Key.Enter);
+        Assert.True(game.Object("AttackCanvas").ActiveSelf);
+        game.PressKey(Key.Tab);
         Assert.Equal("AttackCanvas/RunAwayBtn", game.Engine.Input.FocusedButton?.Transform.Path);
     }
 }
