@@ -40,13 +40,16 @@ internal static class GameActions
     public static readonly GameAction TiltLeft = new("tiltLeft", "Tilt left", Key.J, Key.J);
     public static readonly GameAction TiltDown = new("tiltDown", "Tilt down", Key.K, Key.K);
     public static readonly GameAction TiltRight = new("tiltRight", "Tilt right", Key.L, Key.L);
+    // The Goblin Village's health bar, a test of the bar: off the walking keys, which it once shared.
+    public static readonly GameAction HealthDown = new("healthDown", "Health bar down", Key.Minus, Key.Minus);
+    public static readonly GameAction HealthUp = new("healthUp", "Health bar up", Key.Equals, Key.Equals);
     public static readonly GameAction Pause = new("pause", "Pause menu", Key.Escape, Key.Escape, PadButton.Start) { ForHost = true };
     public static readonly GameAction Help = new("help", "List of controls", Key.F1, Key.F1, null, Key.H) { ForHost = true };
 
     public static IReadOnlyList<GameAction> All { get; } =
     [
         MoveForward, MoveLeft, MoveBack, MoveRight, Jump, Crawl, Speak, TransformMode, Ring, Rise, LookUp, LookDown, Shift,
-        Map, World, Gyroscope, TiltUp, TiltLeft, TiltDown, TiltRight, Pause, Help,
+        Map, World, Gyroscope, TiltUp, TiltLeft, TiltDown, TiltRight, HealthDown, HealthUp, Pause, Help,
     ];
 
     /// <summary>Keys that only ever do their fixed job: the menus are walked with them, and Escape backs out of a rebinding.</summary>

@@ -26,6 +26,8 @@ internal static class KeyMap
         Key.Down => KeyboardKey.Down,
         Key.Left => KeyboardKey.Left,
         Key.Right => KeyboardKey.Right,
+        Key.Minus => KeyboardKey.Minus,
+        Key.Equals => KeyboardKey.Equal,
         _ => KeyboardKey.Null,
     };
 

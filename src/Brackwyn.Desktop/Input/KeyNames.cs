@@ -20,6 +20,8 @@ internal static partial class KeyNames
         Key.RightControl => "Right Ctrl",
         Key.LeftAlt => "Alt",
         Key.RightAlt => "Right Alt",
+        Key.Minus => "-",
+        Key.Equals => "=",
         _ => key.ToString(),
     };
 

@@ -21,6 +21,7 @@ internal static class Controls
         ("Speak button ({speak}), then Continue (Enter)", "Tree of Life: talk with the tree; the box's click or Enter reads on"),
         ("Click or drag ground; {moveForward}, {moveLeft}, {moveBack}, {moveRight}", "Orcland, Goblin Village: walk there, or walk that way as the camera sees it; wheel or pinch zooms"),
         ("{transformMode}, then {ring}", "Orcland: open the body ring once the elder has handed over Transform ({transformMode} closes it); arrows choose a body, Enter takes it"),
+        ("{healthDown}, {healthUp}", "Goblin Village: take 10 off the health bar, or give 10 back"),
         ("{map}, {world} (Map, World buttons)", "In a region: the world map screen ({map} again: back); the world map over the paused region"),
         ("Drag the right of the screen", "Dark Forest: look around ({shift}: without turning the creature)"),
         ("Click an empty pad", "Tower defence: build a shooting or a catcher tower on it; Start the wave sends the beetles"),

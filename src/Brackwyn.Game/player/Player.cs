@@ -2,7 +2,7 @@ using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Player;
 
-/// <summary>A test body whose health bar the keys W and S and a bump into "Enemy" change.</summary>
+/// <summary>A test body whose health bar the keys - and = (rebindable) and a bump into "Enemy" change.</summary>
 public sealed class Player : Component, IKeptOnReload
 {
     [Serialized] Stat health = new();
@@ -17,8 +17,9 @@ public sealed class Player : Component, IKeptOnReload
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.W)) health.CurrentValue -= 10;
-        if (Input.GetKeyDown(Key.S)) health.CurrentValue += 10;
+        // Not W and S: those walk the creature.
+        if (Input.GetKeyDown(Key.Minus)) health.CurrentValue -= 10;
+        if (Input.GetKeyDown(Key.Equals)) health.CurrentValue += 10;
     }
 
     protected override void OnCollisionBegin(Collision collision)

@@ -25,7 +25,21 @@ public class BarTests
     {
         using var game = Level(label, current: 100);
         game.Step();
-        game.PressKey(Key.W);
+        game.PressKey(Key.Minus);
+        Assert.Equal(shown, game.Component<UiText>("Canvas/Label").text);
+    }
+
+    // The walking keys leave the bar alone.
+    [Theory]
+    [InlineData(Key.W, "HP:100")]
+    [InlineData(Key.S, "HP:100")]
+    [InlineData(Key.Minus, "HP:90")]
+    [InlineData(Key.Equals, "HP:110")]
+    public void The_bar_keys_are_not_the_walking_keys(Key key, string shown)
+    {
+        using var game = Level("HP", current: 100);
+        game.Step();
+        game.PressKey(key);
         Assert.Equal(shown, game.Component<UiText>("Canvas/Label").text);
     }
 
