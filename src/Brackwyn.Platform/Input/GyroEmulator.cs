@@ -10,11 +10,11 @@ namespace Brackwyn.Platform;
 /// </summary>
 public sealed class GyroEmulator
 {
-    const float DegreesPerSecond = 90f;
     const float PitchLimit = 89f;
     static readonly Quaternion Container = Euler.ToQuaternion(90, 90, 0);
     static readonly Quaternion HalfTurnZ = new(0, 0, 1, 0);
 
+    readonly TiltEase yaw = new(), pitch = new();
     bool inUse;
 
     public float Yaw { get; private set; }
@@ -30,10 +30,11 @@ public sealed class GyroEmulator
     /// <summary>Back to lying flat, as a player holds the phone when the view is handed to it.</summary>
     public void Level() => (Yaw, Pitch) = (0, 0);
 
+    /// <summary>Turns by the keys held for <paramref name="seconds"/>: each of <paramref name="right"/> and <paramref name="down"/> is -1, 0 or 1.</summary>
     public void Turn(float right, float down, float seconds)
     {
-        Yaw = (Yaw + right * DegreesPerSecond * seconds) % 360f;
-        Pitch = Math.Clamp(Pitch + down * DegreesPerSecond * seconds, -PitchLimit, PitchLimit);
+        Yaw = (Yaw + yaw.Degrees(right, seconds)) % 360f;
+        Pitch = Math.Clamp(Pitch + pitch.Degrees(down, seconds), -PitchLimit, PitchLimit);
     }
 
     public Quaternion Attitude =>

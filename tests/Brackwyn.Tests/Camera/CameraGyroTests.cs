@@ -70,7 +70,8 @@ public class CameraGyroTests
         game.Step();
         Assert.True(Vector3.Distance(Vector3.UnitZ, camera.Forward) < 1e-3f, $"{camera.Forward}");
 
-        phone.Turn(right: 1, down: 0, seconds: 1);
+        // A quarter turn: 18 degrees while the key eases in over 0.6 s, then 45 a second.
+        phone.Turn(right: 1, down: 0, seconds: 2.2f);
         game.GyroAttitude = phone.Attitude;
         game.Step();
         Assert.True(Vector3.Distance(Vector3.UnitX, camera.Forward) < 1e-3f, $"{camera.Forward}");
