@@ -8,11 +8,11 @@ namespace Brackwyn.Desktop.Terrain;
 
 /// <summary>
 /// The graphics-card copies of run-time textures and texture arrays, uploaded again when their version moves on.
-/// Raylib has no texture arrays, so an array becomes one texture per slice.
+/// Raylib has no texture arrays, so an array becomes one atlas of its slices.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
-    readonly Dictionary<object, (int Version, RTexture[] Uploaded)> entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, (int Version, RTexture Uploaded)> entries = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<object, object> shownBy = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
@@ -25,24 +25,20 @@ internal sealed class GpuTextures : IDisposable
         shownBy[owner] = texture;
     }
 
-    public RTexture Get(PTexture texture)
-    {
-        if (entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Uploaded[0];
-        Release(texture);
-        var uploaded = Upload(texture.Rgba, texture.Width, texture.Height, texture.filterMode, texture.wrapMode, mipMaps: false);
-        entries[texture] = (texture.Version, [uploaded]);
-        return uploaded;
-    }
+    public RTexture Get(PTexture texture) =>
+        Cached(texture, texture.Version, () => Upload(texture.Rgba, texture.Width, texture.Height, texture.filterMode, texture.wrapMode, mipMaps: false));
 
-    public IReadOnlyList<RTexture> Get(Texture2DArray array)
+    /// <summary>A texture array's slices as one <see cref="LayerAtlas"/>, built again when the array's version moves on.</summary>
+    public RTexture Get(Texture2DArray array) =>
+        Cached(array, array.Version, () => Upload(LayerAtlas.Build(array), array.Width, LayerAtlas.Height(array), array.filterMode, array.wrapMode, array.MipMaps));
+
+    RTexture Cached(object key, int version, Func<RTexture> upload)
     {
-        if (entries.TryGetValue(array, out var entry) && entry.Version == array.Version) return entry.Uploaded;
-        Release(array);
-        var slices = new RTexture[array.Depth];
-        for (var i = 0; i < slices.Length; i++)
-            slices[i] = Upload(array.SliceRgba(i), array.Width, array.Height, array.filterMode, array.wrapMode, array.MipMaps);
-        entries[array] = (array.Version, slices);
-        return slices;
+        if (entries.TryGetValue(key, out var entry) && entry.Version == version) return entry.Uploaded;
+        Release(key);
+        var uploaded = upload();
+        entries[key] = (version, uploaded);
+        return uploaded;
     }
 
     static unsafe RTexture Upload(ReadOnlySpan<byte> rgba, int width, int height, FilterMode filter, WrapMode wrap, bool mipMaps)
@@ -64,7 +60,7 @@ internal sealed class GpuTextures : IDisposable
     public void Release(object key)
     {
         if (!entries.Remove(key, out var entry)) return;
-        foreach (var texture in entry.Uploaded) UnloadTexture(texture);
+        UnloadTexture(entry.Uploaded);
     }
 
     public void Dispose()

@@ -7,17 +7,18 @@ namespace Brackwyn.Desktop.Terrain;
 
 /// <summary>
 /// The landscape's look: texture layers blended by height within the material's "minHeight" … "maxHeight",
-/// each projected from the three axes (so steep slopes do not smear), tinted, then lit like the rest of the
-/// game. Reads exactly the properties the terrain's texture settings write. What does not change across a
-/// triangle is worked out per vertex (the light, the height within the range, the distance for the haze), and
-/// each layer's blend and scale once per material, so a pixel only blends and samples.
+/// each projected from above and from the side a slope faces (so steep slopes do not smear), tinted, then lit
+/// like the rest of the game. Reads exactly the properties the terrain's texture settings write; the layer
+/// textures reach it as one <see cref="LayerAtlas"/>. What does not change across a triangle is worked out per
+/// vertex (the light, the height within the range, the distance for the haze), and each layer's blend and scale
+/// once per material, so a pixel only picks its two layers, samples and blends.
 /// </summary>
 internal sealed class TerrainShader : SunlitShader
 {
     public const string Name = "Terrain";
     const int MaxLayers = 8;
-    // Texture unit 0 is raylib's own diffuse map; the layers follow it.
-    const int FirstUnit = 1;
+    // Texture unit 0 is raylib's own diffuse map.
+    const int AtlasUnit = 1;
     const float Epsilon = 1e-4f;
 
     const string Vertex = """
@@ -68,27 +69,42 @@ internal sealed class TerrainShader : SunlitShader
         uniform float layerRise[MAX_LAYERS];
         uniform float layerOffset[MAX_LAYERS];
         uniform float layerFrequency[MAX_LAYERS];
-        uniform sampler2D baseTextures[MAX_LAYERS];
+        // The layers in one column of cells (see LayerAtlas), and 1 / the column's height in layer heights.
+        uniform sampler2D layerAtlas;
+        uniform float atlasScale;
         out vec4 finalColor;
 
-        // One layer's contribution. Written out per layer (sampler arrays take constant indices only), and
-        // skipped where the layer does not show, so a pixel samples only the one or two layers it needs and
-        // only along the axes its slope faces.
-        #define LAYER(i) \
-            if (layerCount > i && weights[i] > 0.002) \
-            { \
-                vec3 p = worldPosition * layerFrequency[i]; \
-                vec3 t = vec3(0.0); \
-                if (axes.x > 0.0) t += texture(baseTextures[i], p.yz).rgb * axes.x; \
-                if (axes.y > 0.0) t += texture(baseTextures[i], p.xz).rgb * axes.y; \
-                if (axes.z > 0.0) t += texture(baseTextures[i], p.xy).rgb * axes.z; \
-                float tint = baseColourStrength[i]; \
-                albedo += (baseColours[i] * tint + t * (1.0 - tint)) * weights[i]; \
-            }
+        // Under a software renderer both sides of every branch run, so nothing here branches: a pixel samples
+        // just the two layers it blends, each from above and from the side its slope faces most.
+        vec3 tile(vec2 p, vec2 dx, vec2 dy, float cell)
+        {
+            // Wrapped inside the layer's cell; the mip level comes from the unwrapped coordinate, so the wrap
+            // leaves no seam.
+            vec2 uv = vec2(p.x, (cell + fract(p.y)) * atlasScale);
+            return textureGrad(layerAtlas, uv, vec2(dx.x, dx.y * atlasScale), vec2(dy.x, dy.y * atlasScale)).rgb;
+        }
+
+        vec3 layer(int i, vec3 axes, bool facesX, vec3 dx, vec3 dy)
+        {
+            float frequency = layerFrequency[i];
+            vec3 p = worldPosition * frequency;
+            // A whole repeat of the layer within one pixel is as far as its own mip levels go.
+            vec3 spread = max(abs(dx), abs(dy)) * frequency;
+            float shrink = frequency / max(1.0, max(spread.x, max(spread.y, spread.z)));
+            dx *= shrink;
+            dy *= shrink;
+            float cell = float(2 * i) + 0.5;
+            // The side view facing less gives its weight to the other: both show together only on steep slopes
+            // that face a diagonal, and there the smaller one is faint on the shipped land.
+            vec3 t = tile(p.xz, dx.xz, dy.xz, cell) * axes.y
+                + tile(facesX ? p.yz : p.xy, facesX ? dx.yz : dx.xy, facesX ? dy.yz : dy.xy, cell) * (axes.x + axes.z);
+            float tint = baseColourStrength[i];
+            return baseColours[i] * tint + t * (1.0 - tint);
+        }
 
         void main()
         {
-            // Sharpened projection weights: on gentle ground only the view from above is sampled.
+            // Sharpened projection weights, so slopes take the side views and gentle ground the view from above.
             vec3 axes = abs(normalize(worldNormal));
             axes *= axes;
             axes *= axes;
@@ -96,20 +112,25 @@ internal sealed class TerrainShader : SunlitShader
             axes *= step(0.05, axes);
             axes /= axes.x + axes.y + axes.z;
 
-            // Each layer covers the ones below it from its start height up.
+            // Each layer covers the ones below it from its start height up: the top layer that shows blends with
+            // the next one down that shows. A third would need blend bands that overlap; where a designer's layers
+            // do, the faintest one is left out.
             float h = clamp(heightPercent, 0.0, 1.0);
-            float weights[MAX_LAYERS];
-            float remaining = 1.0;
-            for (int i = MAX_LAYERS - 1; i >= 0; i--)
+            int upper = 0;
+            int lower = 0;
+            float strength = 1.0;
+            for (int i = 1; i < MAX_LAYERS; i++)
             {
-                weights[i] = 0.0;
-                if (i >= layerCount) continue;
-                float strength = i == 0 ? 1.0 : clamp(h * layerRise[i] + layerOffset[i], 0.0, 1.0);
-                weights[i] = strength * remaining;
-                remaining *= 1.0 - strength;
+                float s = clamp(h * layerRise[i] + layerOffset[i], 0.0, 1.0);
+                bool shows = i < layerCount && s > 0.0;
+                lower = shows ? upper : lower;
+                upper = shows ? i : upper;
+                strength = shows ? s : strength;
             }
-            vec3 albedo = vec3(0.0);
-            LAYER(0) LAYER(1) LAYER(2) LAYER(3) LAYER(4) LAYER(5) LAYER(6) LAYER(7)
+            vec3 dx = dFdx(worldPosition);
+            vec3 dy = dFdy(worldPosition);
+            bool facesX = axes.x > axes.z;
+            vec3 albedo = mix(layer(lower, axes, facesX, dx, dy), layer(upper, axes, facesX, dx, dy), strength);
 
             float haze = clamp(viewDistance / hazeDistance, 0.0, 1.0);
             finalColor = vec4(mix(albedo * light, sky, haze * haze * 0.85), 1.0);
@@ -118,8 +139,7 @@ internal sealed class TerrainShader : SunlitShader
 
     readonly GpuTextures textures = new();
     readonly int layerCount, baseColours, baseStartHeights, baseBlends, baseColourStrength, baseTextureScales, minHeight, maxHeight;
-    readonly int layerRise, layerOffset, layerFrequency;
-    readonly int[] baseTextures = new int[MaxLayers];
+    readonly int layerRise, layerOffset, layerFrequency, layerAtlas, atlasScale;
 
     TerrainShader(string fragment) : base(Vertex, fragment)
     {
@@ -134,7 +154,8 @@ internal sealed class TerrainShader : SunlitShader
         baseTextureScales = Location("baseTextureScales");
         minHeight = Location("minHeight");
         maxHeight = Location("maxHeight");
-        for (var i = 0; i < MaxLayers; i++) baseTextures[i] = Location($"baseTextures[{i}]");
+        layerAtlas = Location("layerAtlas");
+        atlasScale = Location("atlasScale");
     }
 
     public static TerrainShader Load() => new(Fragment);
@@ -170,15 +191,12 @@ internal sealed class TerrainShader : SunlitShader
         Set(maxHeight, material.GetFloat("maxHeight"));
         if (material.GetTextureArray("baseTextures") is not { } array) return;
         textures.ShownBy(material, array);
-        var slices = textures.Get(array);
-        for (var i = 0; i < Math.Min(slices.Count, MaxLayers); i++)
-        {
-            // Bound by unit rather than through raylib's material maps, which DrawMesh would reset.
-            Rlgl.ActiveTextureSlot(FirstUnit + i);
-            Rlgl.EnableTexture(slices[i].Id);
-            if (baseTextures[i] >= 0) SetShaderValue(Shader, baseTextures[i], FirstUnit + i, ShaderUniformDataType.Int);
-        }
+        // Bound by unit rather than through raylib's material maps, which DrawMesh would reset.
+        Rlgl.ActiveTextureSlot(AtlasUnit);
+        Rlgl.EnableTexture(textures.Get(array).Id);
         Rlgl.ActiveTextureSlot(0);
+        if (layerAtlas >= 0) SetShaderValue(Shader, layerAtlas, AtlasUnit, ShaderUniformDataType.Int);
+        Set(atlasScale, 1f / (LayerAtlas.CellHeights * array.Depth));
     }
 
     void SetArray(int location, float[] values, ShaderUniformDataType type, int width)

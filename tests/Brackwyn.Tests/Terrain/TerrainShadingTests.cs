@@ -9,12 +9,14 @@ using Brackwyn.Tests.Desktop;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Brackwyn.Tests.Terrain;
 
 /// <summary>
-/// The terrain shader against the shading it replaced (kept here as the reference, a light and a layer blend per
-/// pixel): the same chunk from the same views, drawn with both in one hidden window, must look the same.
+/// The terrain shader against the shading it replaced (kept here as the reference: a light and a blend of every
+/// layer per pixel, each layer from a texture of its own along all three axes): the same chunk from the same
+/// views, drawn with both in one hidden window, must look the same.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class TerrainShadingTests(VirtualDisplay display)
@@ -116,13 +118,26 @@ public sealed class TerrainShadingTests(VirtualDisplay display)
         }
         Array.Sort(differences);
         var mean = differences.Average();
-        // Per-vertex light and haze move a few pixels by a level or two of 255 (0.2 on average, 4 at most when
-        // written); layering and colour stay.
+        // Per-vertex light and haze move a few pixels by a level or two of 255 (0.2 on average), and a pixel whose
+        // mip level rounds the other way in the layer atlas by a few more (7 at most when written); layering and
+        // colour stay, and a seam where a layer wraps would break the limits.
         Assert.True(land > ours.Length / 3, $"only {land} of {ours.Length} pixels show land");
         Assert.True(mean < 0.6, $"the pictures differ by {mean:F2} levels on average");
         Assert.True(differences[(int)(differences.Length * 0.99)] <= 2, $"1% of pixels differ by {differences[(int)(differences.Length * 0.99)]} levels or more");
         Assert.True(differences[^1] <= 10, $"a pixel differs by {differences[^1]} levels");
     }
+
+    // The reference samples each layer from a texture of its own, mip-mapped and repeating.
+    static unsafe Texture2D[] UploadSlices(Texture2DArray layers) => Enumerable.Range(0, layers.Depth).Select(i =>
+    {
+        Texture2D texture;
+        fixed (byte* pixels = layers.SliceRgba(i))
+            texture = LoadTextureFromImage(new Image { Data = pixels, Width = layers.Width, Height = layers.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }).ToArray();
 
     static readonly Color Background = new(20, 30, 40, 255);
 
@@ -157,9 +172,17 @@ public sealed class TerrainShadingTests(VirtualDisplay display)
                 new Vector3(0.61f, 0.76f, 0.9f), camera.Position, 600);
             using var ours = TerrainShader.Load();
             using var reference = TerrainShader.Load(ReferenceFragment);
-            return (Render(ours), Render(reference));
+            var slices = UploadSlices(material.GetTextureArray("baseTextures")!);
+            try
+            {
+                return (Render(ours, []), Render(reference, slices));
+            }
+            finally
+            {
+                foreach (var slice in slices) UnloadTexture(slice);
+            }
 
-            Color[] Render(TerrainShader shader)
+            Color[] Render(TerrainShader shader, Texture2D[] layerTextures)
             {
                 var target = LoadRenderTexture(Width, Height);
                 var drawn = LoadMaterialDefault();
@@ -170,6 +193,13 @@ public sealed class TerrainShadingTests(VirtualDisplay display)
                 Rlgl.DisableBackfaceCulling();
                 shader.SetLighting(lighting);
                 shader.SetMaterial(material);
+                for (var i = 0; i < layerTextures.Length; i++)
+                {
+                    Rlgl.ActiveTextureSlot(1 + i);
+                    Rlgl.EnableTexture(layerTextures[i].Id);
+                    SetShaderValue(shader.Shader, GetShaderLocation(shader.Shader, $"baseTextures[{i}]"), 1 + i, ShaderUniformDataType.Int);
+                }
+                Rlgl.ActiveTextureSlot(0);
                 DrawMesh(mesh, drawn, RenderSpace.ModelMatrix(Matrix4x4.Identity));
                 EndMode3D();
                 EndTextureMode();
