@@ -94,4 +94,29 @@ public class SneakPeakTests
         Assert.False(Shown(game, "PeekCamera"));
         Assert.Null(game.Scene.FindPath("Box"));
     }
+
+    // Met from the stone's side, the goblin holds the creature while the stone's cut-scene runs: its caption
+    // must leave every button the player can press in sight.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void Orclands_caption_covers_no_button_the_player_can_press(int width, int height)
+    {
+        using var game = HeadlessGame.FromContent().Start("Orcland");
+        game.ScreenSize = new Vector2(width, height);
+        game.StartUp();
+        game.Object("AttackCanvas").SetActive(true);
+        game.Component<SneakPeak>("PeekStone").StartSequence(game.Component<SneakPeak>("PeekStone").SeeTheScene());
+        game.RunFor(1.5f);
+        var caption = UiLayout.RectOf(game.Object("PeekCaption/Strip"), game.ScreenSize)!.Value;
+        var pressable = game.Scene.FindComponents<UiButton>().Where(UiReach.CanReach).ToList();
+        Assert.Contains(pressable, b => b.Transform.Path == "AttackCanvas/TackleBtn");
+        foreach (var button in pressable)
+        {
+            var rect = UiLayout.RectOf(button.GameObject, game.ScreenSize)!.Value;
+            var overlaps = rect.X < caption.X + caption.Width && caption.X < rect.X + rect.Width
+                && rect.Y < caption.Y + caption.Height && caption.Y < rect.Y + rect.Height;
+            Assert.False(overlaps, $"the caption at {caption} covers {button.Transform.Path} at {rect}");
+        }
+    }
 }
