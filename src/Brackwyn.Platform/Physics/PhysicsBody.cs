@@ -264,13 +264,15 @@ internal sealed class PhysicsBody
         if (collider.Shapes.Count == 0) return;
         // Shapes that join a body already static would be refitted in every step from then on (1 ms a step for
         // 30,000 ground triangles); added while it counts as moving and then set static again, they rest.
+        // Known before they join the tree: the tree asks about the pairs they make as they are added, and a pair
+        // of colliders it cannot name (two attackers of one crowd) would be kept for as long as the two stay close.
+        owner.ShapesAdded(collider);
         var resting = Jitter.MotionType == MotionType.Static;
         if (resting) Jitter.MotionType = MotionType.Kinematic;
         // A few one by one: the list handed over as a sequence costs an enumerator each time, a shot at every shot.
         if (collider.Shapes.Count <= FewShapes) foreach (var shape in collider.Shapes) Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         else Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
         if (resting) Jitter.MotionType = MotionType.Static;
-        owner.ShapesAdded(collider);
         UpdateMass();
     }
 

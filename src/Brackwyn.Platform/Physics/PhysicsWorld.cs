@@ -83,6 +83,9 @@ public sealed partial class PhysicsWorld : IDisposable
         return (ignoredLayers[ca.GameObject.Layer] & 1 << cb.GameObject.Layer) == 0;
     }
 
+    /// <summary>Pairs of shapes whose boxes meet, which the physics tests in every step.</summary>
+    internal int CandidatePairs => world.DynamicTree.HashSetInfo.Item2;
+
     /// <summary>Whether ray casts and overlap queries see trigger colliders; off unless a scene needs it.</summary>
     public bool QueriesHitTriggers { get; set; }
 

@@ -41,6 +41,25 @@ public class IgnoredLayerTests
         Assert.DoesNotContain(log, line => line.StartsWith("A:") && line.EndsWith(":B") || line.StartsWith("B:") && line.EndsWith(":A"));
     }
 
+    // A crowd made at once in one place, walking together: no pair of its members is ever a candidate.
+    [Fact]
+    public void Members_of_an_ignored_crowd_made_side_by_side_hold_no_pair_to_test()
+    {
+        using var game = Play(scene =>
+        {
+            var rule = scene.CreateObject("Crowd").AddComponent<IgnoreLayerCollision>();
+            rule.firstLayer = rule.secondLayer = "Attackers";
+            for (var i = 0; i < 8; i++)
+            {
+                var walker = Box(scene, $"W{i}", new Vector3(i * 0.3f, 0, 0), Vector3.One, trigger: true, Layers.Attackers);
+                walker.AddComponent<Rigidbody>().isKinematic = true;
+                walker.AddComponent<Walker>().velocity = new Vector3(1, 0, 0);
+            }
+        });
+        game.RunFor(0.5f);
+        Assert.Equal(0, game.Scene.Physics.CandidatePairs);
+    }
+
     // A walker on the player's layer goes through a hedge on a layer ignored against it, not through one on another.
     [Theory]
     [InlineData(Layers.Foliage, true)]
