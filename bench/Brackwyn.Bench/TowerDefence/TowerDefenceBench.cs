@@ -67,9 +67,13 @@ public static class TowerDefenceBench
 
     static void Fill(Engine engine, Scene scene, int attackers, float offset)
     {
-        // As on the field: the attackers are not tested against each other.
-        var crowd = scene.CreateObject("Crowd").AddComponent<IgnoreLayerCollision>();
-        crowd.firstLayer = crowd.secondLayer = "Attackers";
+        // As on the field: the attackers are not tested against each other, their spit neither against them nor against itself.
+        var crowd = scene.CreateObject("Crowd");
+        foreach (var (first, second) in new[] { ("Attackers", "Attackers"), ("CrowdShots", "Attackers"), ("CrowdShots", "CrowdShots") })
+        {
+            var ignore = crowd.AddComponent<IgnoreLayerCollision>();
+            (ignore.firstLayer, ignore.secondLayer) = (first, second);
+        }
         var end = scene.CreateObject("End");
         end.Transform.Position = new Vector3(RoadLength + 1000, 0, 0);
         Transform[] path = [end.Transform];

@@ -15,6 +15,8 @@ public static class Layers
     public const int Attackers = 11;
     /// <summary>Canopies: solid to ray casts, so the camera can see through them, but walked and jumped through.</summary>
     public const int Foliage = 12;
+    /// <summary>What a crowd shoots (the attackers' spit at a tower): it seeks its own target, so it need not be tested against the crowd or its like.</summary>
+    public const int CrowdShots = 13;
 
     static readonly Dictionary<string, int> byName = new(StringComparer.Ordinal)
     {
@@ -28,6 +30,7 @@ public static class Layers
         ["Terrain"] = Terrain,
         ["Attackers"] = Attackers,
         ["Foliage"] = Foliage,
+        ["CrowdShots"] = CrowdShots,
     };
 
     /// <summary>Every layer but "Ignore Raycast".</summary>
