@@ -25,18 +25,23 @@ internal sealed class GpuTextures : IDisposable
         shownBy[owner] = texture;
     }
 
-    public RTexture Get(PTexture texture) =>
-        Cached(texture, texture.Version, () => Upload(texture.Rgba, texture.Width, texture.Height, texture.filterMode, texture.wrapMode, mipMaps: false));
+    public RTexture Get(PTexture texture) => Fresh(texture, texture.Version, out var uploaded) ? uploaded
+        : Keep(texture, texture.Version, Upload(texture.Rgba, texture.Width, texture.Height, texture.filterMode, texture.wrapMode, mipMaps: false));
 
     /// <summary>A texture array's slices as one <see cref="LayerAtlas"/>, built again when the array's version moves on.</summary>
-    public RTexture Get(Texture2DArray array) =>
-        Cached(array, array.Version, () => Upload(LayerAtlas.Build(array), array.Width, LayerAtlas.Height(array), array.filterMode, array.wrapMode, array.MipMaps));
+    public RTexture Get(Texture2DArray array) => Fresh(array, array.Version, out var uploaded) ? uploaded
+        : Keep(array, array.Version, Upload(LayerAtlas.Build(array), array.Width, LayerAtlas.Height(array), array.filterMode, array.wrapMode, array.MipMaps));
 
-    RTexture Cached(object key, int version, Func<RTexture> upload)
+    bool Fresh(object key, int version, out RTexture uploaded)
     {
-        if (entries.TryGetValue(key, out var entry) && entry.Version == version) return entry.Uploaded;
+        var found = entries.TryGetValue(key, out var entry) && entry.Version == version;
+        uploaded = entry.Uploaded;
+        return found;
+    }
+
+    RTexture Keep(object key, int version, RTexture uploaded)
+    {
         Release(key);
-        var uploaded = upload();
         entries[key] = (version, uploaded);
         return uploaded;
     }

@@ -140,6 +140,7 @@ internal sealed class TerrainShader : SunlitShader
     readonly GpuTextures textures = new();
     readonly int layerCount, baseColours, baseStartHeights, baseBlends, baseColourStrength, baseTextureScales, minHeight, maxHeight;
     readonly int layerRise, layerOffset, layerFrequency, layerAtlas, atlasScale;
+    readonly float[] colours = new float[3 * MaxLayers], copied = new float[MaxLayers], rise = new float[MaxLayers], offset = new float[MaxLayers], frequency = new float[MaxLayers];
 
     TerrainShader(string fragment) : base(Vertex, fragment)
     {
@@ -165,28 +166,32 @@ internal sealed class TerrainShader : SunlitShader
 
     public override void SetMaterial(PMaterial material)
     {
+        // Called before every chunk's draw: the arrays are filled in place, so drawing allocates nothing.
         var count = Math.Min(material.GetInt("layerCount"), MaxLayers);
         if (layerCount >= 0) SetShaderValue(Shader, layerCount, count, ShaderUniformDataType.Int);
-        SetArray(baseColours, material.GetColorArray("baseColours").SelectMany(c => new[] { c.R, c.G, c.B }).ToArray(), ShaderUniformDataType.Vec3, 3);
-        var starts = material.GetFloatArray("baseStartHeights").ToArray();
-        var blends = material.GetFloatArray("baseBlends").ToArray();
-        var scales = material.GetFloatArray("baseTextureScales").ToArray();
-        SetArray(baseStartHeights, starts, ShaderUniformDataType.Float, 1);
-        SetArray(baseBlends, blends, ShaderUniformDataType.Float, 1);
-        SetArray(baseColourStrength, material.GetFloatArray("baseColourStrength").ToArray(), ShaderUniformDataType.Float, 1);
-        SetArray(baseTextureScales, scales, ShaderUniformDataType.Float, 1);
+        var tints = material.GetColorArray("baseColours");
+        var tinted = Math.Min(tints.Count, MaxLayers);
+        for (var i = 0; i < tinted; i++) (colours[3 * i], colours[3 * i + 1], colours[3 * i + 2]) = (tints[i].R, tints[i].G, tints[i].B);
+        SetArray(baseColours, colours.AsSpan(0, 3 * tinted), ShaderUniformDataType.Vec3, 3);
+        var starts = material.GetFloatArray("baseStartHeights");
+        var blends = material.GetFloatArray("baseBlends");
+        var scales = material.GetFloatArray("baseTextureScales");
+        SetArray(baseStartHeights, starts);
+        SetArray(baseBlends, blends);
+        SetArray(baseColourStrength, material.GetFloatArray("baseColourStrength"));
+        SetArray(baseTextureScales, scales);
         // A layer fades in over its blend, centred on its start height: clamp((h − start + blend / 2) / blend).
-        var layers = Math.Min(starts.Length, blends.Length);
-        var rise = new float[layers];
-        var offset = new float[layers];
+        var layers = Math.Min(Math.Min(starts.Count, blends.Count), MaxLayers);
         for (var i = 0; i < layers; i++)
         {
             rise[i] = 1 / (Math.Max(blends[i], 0) + Epsilon);
             offset[i] = (blends[i] / 2 + Epsilon - starts[i]) * rise[i];
         }
-        SetArray(layerRise, rise, ShaderUniformDataType.Float, 1);
-        SetArray(layerOffset, offset, ShaderUniformDataType.Float, 1);
-        SetArray(layerFrequency, scales.Select(scale => 1 / Math.Max(scale, Epsilon)).ToArray(), ShaderUniformDataType.Float, 1);
+        SetArray(layerRise, rise.AsSpan(0, layers), ShaderUniformDataType.Float, 1);
+        SetArray(layerOffset, offset.AsSpan(0, layers), ShaderUniformDataType.Float, 1);
+        var scaled = Math.Min(scales.Count, MaxLayers);
+        for (var i = 0; i < scaled; i++) frequency[i] = 1 / Math.Max(scales[i], Epsilon);
+        SetArray(layerFrequency, frequency.AsSpan(0, scaled), ShaderUniformDataType.Float, 1);
         Set(minHeight, material.GetFloat("minHeight"));
         Set(maxHeight, material.GetFloat("maxHeight"));
         if (material.GetTextureArray("baseTextures") is not { } array) return;
@@ -199,10 +204,16 @@ internal sealed class TerrainShader : SunlitShader
         Set(atlasScale, 1f / (LayerAtlas.CellHeights * array.Depth));
     }
 
-    void SetArray(int location, float[] values, ShaderUniformDataType type, int width)
+    void SetArray(int location, IReadOnlyList<float> values)
     {
-        var count = Math.Min(values.Length / width, MaxLayers);
-        if (location >= 0 && count > 0) SetShaderValueV(Shader, location, values, type, count);
+        var count = Math.Min(values.Count, MaxLayers);
+        for (var i = 0; i < count; i++) copied[i] = values[i];
+        SetArray(location, copied.AsSpan(0, count), ShaderUniformDataType.Float, 1);
+    }
+
+    void SetArray(int location, Span<float> values, ShaderUniformDataType type, int width)
+    {
+        if (location >= 0 && values.Length > 0) SetShaderValueV(Shader, location, values, type, values.Length / width);
     }
 
     public override void Dispose()

@@ -143,11 +143,37 @@ public sealed class TerrainShadingTests(VirtualDisplay display)
 
     static int Difference(Color a, Color b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
 
-    (Color[] Ours, Color[] Reference) Draw(Vector3 eyeOverGround, float down)
+    [Fact]
+    public void Setting_the_material_before_each_chunk_allocates_nothing()
+    {
+        OpenHiddenWindow();
+        try
+        {
+            var folder = Path.Combine(ContentFolder.Locate(), "terrain");
+            var material = new Brackwyn.Platform.Material { shader = TerrainShader.Name };
+            TerrainAssets.Load<TextureData>("DefaultTextures", folder).ApplyToMaterial(material);
+            using var shader = TerrainShader.Load();
+            shader.SetMaterial(material);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var chunk = 0; chunk < 30; chunk++) shader.SetMaterial(material);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    void OpenHiddenWindow()
     {
         SetEnvironment("DISPLAY", display.Name, 1);
         SetConfigFlags(ConfigFlags.HiddenWindow);
         InitWindow(Width, Height, "terrain shading");
+    }
+
+    (Color[] Ours, Color[] Reference) Draw(Vector3 eyeOverGround, float down)
+    {
+        OpenHiddenWindow();
         try
         {
             var folder = Path.Combine(ContentFolder.Locate(), "terrain");
