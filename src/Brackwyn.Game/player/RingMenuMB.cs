@@ -9,15 +9,18 @@ namespace Brackwyn.Game.Player;
 /// </summary>
 public class RingMenuMB : Component
 {
-    static readonly Color Resting = Color.White.WithAlpha(0.5f);
-    // Authored as (255, 224, 255, 0.75) in a 0..1 colour; the channels saturate, so what shows is white at 75 %.
-    static readonly Color Highlighted = Color.White.WithAlpha(0.75f);
+    // The chosen wedge must stand out over any world behind the ring: dark slate wedges at rest, the chosen one
+    // in the game's gold (as the focus ring), nearly opaque, and raised out past the others.
+    static readonly Color Resting = new(0.118f, 0.141f, 0.2f, 0.72f);
+    static readonly Color Highlighted = new(0.949f, 0.757f, 0.306f, 0.95f);
+    const float RaisedScale = 1.12f;
 
     public Ring? Data;
     public RingCakePiece? RingCakePiecePrefab;
     public float GapWidthDegree = 1f;
     public Action<string>? callback;
     protected RingCakePiece[] Pieces = [];
+    Vector2 wedgeSize;
     protected RingMenuMB? Parent;
     public string Path = "";
     // The rings opened from this one; they close with it.
@@ -41,6 +44,7 @@ public class RingMenuMB : Component
             return;
         }
         var radius = IconRadius(RingCakePiecePrefab);
+        wedgeSize = RingCakePiecePrefab.CakePiece?.GetComponent<UiRect>()?.size ?? Vector2.Zero;
         var step = 360f / elements.Length;
         Pieces = new RingCakePiece[elements.Length];
         for (var i = 0; i < elements.Length; i++)
@@ -55,7 +59,9 @@ public class RingMenuMB : Component
             }
             if (piece.Icon is { } icon)
             {
-                SetUiPosition(icon.GameObject, UiPosition(piece.CakePiece?.GameObject) + radius * ScreenUpTurnedBy(step * i));
+                var at = UiPosition(piece.CakePiece?.GameObject) + radius * ScreenUpTurnedBy(step * i);
+                SetUiPosition(icon.GameObject, at);
+                if (piece.IconRim is { } rim) SetUiPosition(rim.GameObject, at);
                 icon.color = elements[i].Icon;
                 // An icon that carries a caption names its entry, so bodies of like colour stay apart.
                 if (icon.GetComponentInChildren<UiText>() is { } caption) caption.text = elements[i].Name;
@@ -72,9 +78,15 @@ public class RingMenuMB : Component
         var index = KeyedIndex(pointed, elements.Length) ?? pointed;
         HighlightedIndex = index;
         for (var i = 0; i < Pieces.Length; i++)
-            if (Pieces[i].CakePiece is { } cake) cake.color = i == index ? Highlighted : Resting;
+            if (Pieces[i].CakePiece is { } cake) Light(cake, i == index);
         if (Input.PointerWentDown) Choose(elements[pointed]);
         else if (Input.FocusPress) Choose(elements[index]);
+    }
+
+    void Light(UiImage cake, bool chosen)
+    {
+        cake.color = chosen ? Highlighted : Resting;
+        if (cake.GetComponent<UiRect>() is { } rect) rect.size = chosen ? wedgeSize * RaisedScale : wedgeSize;
     }
 
     // The keyboard and the pad choose too: the focus keys go round the ring (forward is clockwise), the left

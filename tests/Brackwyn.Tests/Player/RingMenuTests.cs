@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwyn.Desktop.Ui;
 using Brackwyn.Game.Player;
 using Brackwyn.Platform;
 using Brackwyn.Tests.Support;
@@ -25,7 +26,7 @@ public class RingMenuTests
                 root.AddComponent<UiRect>();
                 var piece = root.AddComponent<RingCakePiece>();
                 var wedge = holder.CreateObject("Wedge", root.Transform);
-                wedge.AddComponent<UiRect>();
+                wedge.AddComponent<UiRect>().size = new Vector2(300, 300);
                 piece.CakePiece = wedge.AddComponent<UiImage>();
                 var icon = holder.CreateObject("Icon", root.Transform);
                 icon.AddComponent<UiRect>().position = new Vector2(0, 80);
@@ -79,8 +80,41 @@ public class RingMenuTests
         Assert.Equal(-80 * MathF.Sin(MathF.PI * 2 / 3), icon1.X, 3);
         Assert.Equal(-40f, icon1.Y, 3);
         // The wedge toward the pointer is lit.
-        Assert.Equal([0.5f, 0.75f, 0.5f], wedges.Select(w => w.CakePiece!.color.A));
+        Assert.Equal(1, game.Component<RingMenuMB>("MainCanvas/Ring").HighlightedIndex);
     }
+
+    // However the player points, the chosen wedge is plain against its neighbours over a bright or a dark world
+    // (3 : 1, the usual rule for shapes a player must tell apart), and it stands out past them.
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("arrow key")]
+    [InlineData("pad's d-pad")]
+    [InlineData("pad's stick")]
+    public void The_chosen_wedge_stands_out_from_its_neighbours_however_it_was_chosen(string by)
+    {
+        using var game = Menu(RingOf("A", "B", "C", "D"));
+        game.MovePointer(PointerAt(0));
+        game.Step();
+        switch (by)
+        {
+            case "pointer": game.MovePointer(PointerAt(90)); game.Step(); break;
+            case "arrow key": game.PressKey(Key.Left); break;
+            case "pad's d-pad": game.PadStep(-1); break;
+            case "pad's stick": game.LeftStick = new Vector2(-1, 0); game.Step(); break;
+        }
+        var menu = game.Component<RingMenuMB>("MainCanvas/Ring");
+        Assert.Equal(1, menu.HighlightedIndex);
+        var wedges = menu.Wedges.Select(w => w.CakePiece!).ToArray();
+        foreach (var neighbour in new[] { wedges[0], wedges[2] })
+        {
+            foreach (var world in new[] { Color.White, Color.Black, new Color(0.5f, 0.5f, 0.5f) })
+                Assert.True(LabelBacking.Contrast(Over(wedges[1].color, world), Over(neighbour.color, world)) >= 3f, $"over {world}");
+            Assert.True(wedges[1].GetComponent<UiRect>()!.size.X >= neighbour.GetComponent<UiRect>()!.size.X * 1.1f);
+        }
+    }
+
+    static Color Over(Color top, Color below) =>
+        new(top.R * top.A + below.R * (1 - top.A), top.G * top.A + below.G * (1 - top.A), top.B * top.A + below.B * (1 - top.A));
 
     [Fact]
     public void Press_on_a_leaf_reports_its_name_and_hides_the_ring()
