@@ -27,6 +27,7 @@ public sealed class PlayerHealth : Component, IKeptOnReload
     Sequence? drain;
     bool drainEnded;
     bool fainted;
+    Sequence? restart;
 
     protected override void OnStart() => drain = StartSequence(reduceHealthOverTime());
 
@@ -43,17 +44,8 @@ public sealed class PlayerHealth : Component, IKeptOnReload
 
     protected override void OnUpdate()
     {
-        // One faint, one restart. A faint while the region is already being left (the gate's fade) lets the way on win.
-        if (currentHealth < 0 && !fainted)
-        {
-            fainted = true;
-            if (Scenes.ClaimExit())
-            {
-                Log.Write("Initiate DeadRoutine");
-                faintedPanel?.SetActive(true);
-                StartSequence(DeadRoutine());
-            }
-        }
+        // One restart at a time; one cut short (a cut-scene hides the creature) or kept waiting goes on from here.
+        if (currentHealth < 0 && restart is not { IsFinished: false }) restart = StartSequence(Faint());
         if (circleBar is not null)
         {
             var fill = CircleFill;
@@ -88,6 +80,19 @@ public sealed class PlayerHealth : Component, IKeptOnReload
             currentHealth -= amountOfHealthToReduceOverTime;
         }
         drainEnded = true;
+    }
+
+    // A faint while the region is already being left (the gate's fade) lets the way on win. Said once a faint.
+    IEnumerator Faint()
+    {
+        if (!Scenes.ClaimExit()) yield break;
+        if (!fainted)
+        {
+            Log.Write("Initiate DeadRoutine");
+            faintedPanel?.SetActive(true);
+        }
+        fainted = true;
+        yield return DeadRoutine();
     }
 
     IEnumerator DeadRoutine()

@@ -9,6 +9,7 @@ public sealed class SceneSwitcher
     readonly Engine engine;
     int? requested;
     bool exitClaimed;
+    Sequence? claimant;
 
     internal SceneSwitcher(Engine engine) => this.engine = engine;
 
@@ -21,15 +22,19 @@ public sealed class SceneSwitcher
 
     /// <summary>
     /// Claims the way out of the running scene for a change that plays out over time (a gate's fade, a faint's
-    /// pause); false when another change has already claimed it, so the one that began first is the one that happens.
-    /// The claim ends with the scene, or when its load is refused and the scene stays.
+    /// pause), from inside its timed sequence; false when another change holds it, so the one that began first is
+    /// the one that happens. The claim ends with the scene, when its load is refused and the scene stays, or when
+    /// its sequence is cut short before it asked for the load (its object hidden or removed).
     /// </summary>
     public bool ClaimExit()
     {
-        if (exitClaimed) return false;
+        if (ExitClaimed) return false;
         exitClaimed = true;
+        claimant = engine.Sequences.Stepping;
         return true;
     }
+
+    bool ExitClaimed => exitClaimed && (claimant is null || !claimant.IsFinished || requested is not null);
 
     public void Load(string name)
     {

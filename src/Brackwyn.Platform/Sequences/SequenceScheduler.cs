@@ -25,6 +25,23 @@ public sealed class SequenceScheduler
         }
     }
 
+    /// <summary>The sequence whose step is running now, if any.</summary>
+    internal Sequence? Stepping { get; private set; }
+
+    void Step(Sequence sequence)
+    {
+        var outer = Stepping;
+        Stepping = sequence;
+        try
+        {
+            sequence.Step(engine.Time);
+        }
+        finally
+        {
+            Stepping = outer;
+        }
+    }
+
     internal Sequence Start(Component owner, IEnumerator routine, string? repeatingMethod = null)
     {
         var sequence = new Sequence(owner, routine, repeatingMethod) { StartedOnFrame = engine.Time.FrameCount };
@@ -35,7 +52,7 @@ public sealed class SequenceScheduler
             return sequence;
         }
         running.Add(sequence);
-        sequence.Step(engine.Time);
+        Step(sequence);
         return sequence;
     }
 
@@ -94,7 +111,7 @@ public sealed class SequenceScheduler
             var s = running[i];
             // A sequence started this frame already ran its first step; its next one is due from the next frame on.
             if (s.IsFinished || s.StartedOnFrame == frame) continue;
-            if (s.IsDue(engine.Time)) s.Step(engine.Time);
+            if (s.IsDue(engine.Time)) Step(s);
         }
         running.RemoveAll(static s => s.IsFinished);
     }

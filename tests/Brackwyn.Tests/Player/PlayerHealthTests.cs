@@ -83,6 +83,27 @@ public class PlayerHealthTests
         if (expected == "Other") Assert.DoesNotContain("Initiate DeadRoutine", game.Log.Lines);
     }
 
+    // A change of level cut short (its object hidden mid-fade) gives the way out back, and so does a faint's
+    // restart cut short by a cut-scene hiding the creature: it goes on once the creature is shown again.
+    [Fact]
+    public void A_level_change_cut_short_leaves_the_way_out_to_the_next()
+    {
+        using var game = Level(0.5f);
+        game.RunFor(0.5f);
+        game.Component<Brackwyn.Game.Flow.LoadGoblinVillage>("Gate").Load_NextLevel();
+        game.Step();
+        game.Object("Gate").SetActive(false);
+        game.RunFor(0.7f);
+        Assert.Contains("Initiate DeadRoutine", game.Log.Lines);
+        game.Object("Creature").SetActive(false);
+        game.RunFor(1.5f);
+        Assert.Equal("Level", game.SceneName);
+        var fainted = game.Component<PlayerHealth>("Creature");
+        game.Object("Creature").SetActive(true);
+        Assert.True(game.RunUntil(() => !ReferenceEquals(fainted, game.Scene.FindComponent<PlayerHealth>()), 1.5f));
+        Assert.Equal("Level", game.SceneName);
+    }
+
     [Fact]
     public void The_drain_is_logged_when_it_begins_and_again_when_it_begins_again()
     {
