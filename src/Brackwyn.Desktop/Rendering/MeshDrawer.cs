@@ -23,6 +23,9 @@ internal sealed class MeshDrawer : IDisposable
     readonly List<(float Distance, int Order, DrawItem Item)> opaque = new();
     readonly List<(float Distance, DrawItem Item)> seeThrough = new();
     RMaterial material;
+    // The material last read into a shader's uniforms and texture units, and that shader.
+    Material? setMaterial;
+    MeshShader? setShader;
 
     public MeshDrawer(ShaderLibrary shaders, DebugLog log)
     {
@@ -40,6 +43,8 @@ internal sealed class MeshDrawer : IDisposable
     {
         opaque.Clear();
         seeThrough.Clear();
+        // Read again in every view: a material's values may have changed since the last (the map preview's reload).
+        (setMaterial, setShader) = (null, null);
         LastCulledCount = 0;
         foreach (var (mesh, world, bounds) in joinedPrimitives.Meshes)
             if (Seen(view, bounds, Matrix4x4.Identity) is { } seen)
@@ -103,7 +108,13 @@ internal sealed class MeshDrawer : IDisposable
     {
         material.Shader = item.Shader.Shader;
         material.Maps[0].Color = RenderSpace.ToRaylib(item.Color);
-        if (item.Material is { } m) item.Shader.SetMaterial(m);
+        // Uniforms stay with their shader and the layer textures with their units until another material is set, so
+        // a run of draws in one material (every terrain chunk) reads it once.
+        if (item.Material is { } m && (m != setMaterial || item.Shader != setShader))
+        {
+            item.Shader.SetMaterial(m);
+            (setMaterial, setShader) = (m, item.Shader);
+        }
         // A mirrored thing (a negative scale) has its triangles wound the other way: the other faces are its back.
         var mirrored = item.World.GetDeterminant() < 0;
         if (mirrored) Raylib_cs.Rlgl.SetCullFace(1);

@@ -39,6 +39,13 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The value for DISPLAY.</summary>
     public string Name { get; }
 
+    /// <summary>Points this process's own window (a test that opens one in-process) at the display.</summary>
+    public void UseInThisProcess() => setenv("DISPLAY", Name, 1);
+
+    // The native window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int setenv(string name, string value, int overwrite);
+
     public void Dispose()
     {
         if (server is null) return;
