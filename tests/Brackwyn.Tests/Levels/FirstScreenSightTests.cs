@@ -16,6 +16,12 @@ public class FirstScreenSightTests
             ("Orcland", ["ElderGoblin/Model/Head", "ElderGoblin/Model/Body", "Goblin/Marker", "Goblin", "PeekStone/Glow"], 8),
             // The ferry, from the moment it comes into sight until it lies at the pier.
             ("PortHarbour", ["Ferry/Hull", "Ferry/Cabin", "Ferry/Sail"], 14),
+            // The tree to speak to and the sign to read.
+            ("Tree_of_Life", ["GreatTree/Trunk", "GreatTree/Crown", "SignPost/Board"], 8),
+            // The stone circle the lights lead to, the grub in the cabbages and the villager.
+            ("GoblinVillage", ["StoneCircle/Glow", "StoneCircle/Stone0", "StoneCircle/Stone3", "Enemy/Head", "Villager/Head"], 8),
+            // The path's shrine and the gate at its end.
+            ("DarkForest", ["OldShrine/Light", "ForestGate/Lintel"], 8),
         };
         foreach (var (scene, parts, seconds) in regions)
             foreach (var (width, height) in new[] { (1280, 720), (800, 450) })
@@ -36,19 +42,46 @@ public class FirstScreenSightTests
         for (var frame = 0; frame * game.FrameTime < seconds; frame++)
         {
             game.Step();
-            var panels = Panels(game);
-            var margin = Margin * MathF.Min(width / 1280f, height / 720f);
-            foreach (var path in parts)
-            {
-                var world = game.Object(path).Transform.Position;
-                var p = Camera.Main(game.Scene)!.WorldToScreenPoint(world, game.ScreenSize);
-                if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > width || p.Y > height) continue;
-                seen.Add(path);
-                var over = panels.FirstOrDefault(panel => Grown(panel.Rect, margin).Contains(new Vector2(p.X, p.Y)));
-                Assert.True(over.Name is null, $"at {game.Engine.Time.Now:0.00} s {path} shows at ({p.X:0}, {height - p.Y:0}) from the top-left, under {over.Name}");
-            }
+            seen.UnionWith(ClearOfPanels(game, parts));
         }
         Assert.Equal(parts.Order(), seen.Order());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void From_the_lookout_the_level_view_shows_the_gate_above_the_panel(int width, int height)
+    {
+        using var game = HeadlessGame.FromContent();
+        game.ScreenSize = new Vector2(width, height);
+        game.GyroAttitude = new GyroEmulator().Attitude;  // the pretend phone, level
+        game.Start("DarkForest");
+        game.Step();
+        game.Click("Ui/Instructions");
+        game.Object("Creature").Transform.Position = game.Object("Lookout").Transform.Position + new Vector3(-1.6f, 0.05f, 0);
+        Assert.True(game.RunUntil(() => game.Object("Ui/ClimbButton").ActiveSelf, 2));
+        game.Click("Ui/ClimbButton");
+        game.Step();
+        string[] gate = ["ForestGate/Lintel", "ForestGate/StoneL", "ForestGate/StoneR"];
+        Assert.Equal(gate, ClearOfPanels(game, gate));
+    }
+
+    /// <summary>The parts that show on the screen this frame; fails if one of them is under a panel.</summary>
+    static List<string> ClearOfPanels(HeadlessGame game, string[] parts)
+    {
+        var (width, height) = (game.ScreenSize.X, game.ScreenSize.Y);
+        var panels = Panels(game);
+        var margin = Margin * MathF.Min(width / 1280f, height / 720f);
+        var seen = new List<string>();
+        foreach (var path in parts)
+        {
+            var p = Camera.Main(game.Scene)!.WorldToScreenPoint(game.Object(path).Transform.Position, game.ScreenSize);
+            if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X > width || p.Y > height) continue;
+            seen.Add(path);
+            var over = panels.FirstOrDefault(panel => Grown(panel.Rect, margin).Contains(new Vector2(p.X, p.Y)));
+            Assert.True(over.Name is null, $"at {game.Engine.Time.Now:0.00} s {path} shows at ({p.X:0}, {height - p.Y:0}) from the top-left, under {over.Name}");
+        }
+        return seen;
     }
 
     // A part's centre this close to a panel's edge is half under it already (reference pixels).
