@@ -5,7 +5,7 @@ namespace Brackwyn.Desktop.Terrain;
 /// <summary>
 /// The terrain's layer textures as one picture, so a pixel can pick its layers by number (a shader may index an
 /// array of samplers by constants only). The layers stand in one column, each in a cell twice its own height:
-/// the layer fills the middle half, and its lower and upper halves repeat above and below it. Across the width
+/// the layer fills the middle half, with the rows of its second half repeated above it and of its first half below. Across the width
 /// the picture repeats by itself; down the column the shader wraps inside the middle half. Sampling close to
 /// the middle half's edges then still reads the layer's own repeat, at every mip level the layer has (cells are
 /// a power of two high and start on multiples of it, so no level mixes two layers).
