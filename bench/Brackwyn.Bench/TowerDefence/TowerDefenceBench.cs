@@ -17,8 +17,10 @@ public static class TowerDefenceBench
 {
     const float FrameSeconds = 0.02f; // one fixed physics step per frame, as at 50 frames a second
     const int Towers = 40;
-    // Long enough for the pool to hold as many shots and sparks as are ever out at once (sparks last 3 s).
-    const int WarmUpFrames = 300;
+    // 30 s: long enough for the pool to hold as many shots and sparks as are ever out at once (sparks last 3 s) and
+    // for the scene's lists of live components, which drop their stale entries only once they pile up, to reach
+    // their working size.
+    const int WarmUpFrames = 1500;
     const int MeasuredFrames = 500;
     const float RoadLength = 300;
 
@@ -101,10 +103,17 @@ public static class TowerDefenceBench
         for (var i = 0; i < WarmUpFrames; i++) engine.Frame(FrameSeconds);
         GC.Collect();
         engine.Phases.Reset();
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredFrames; i++) engine.Frame(FrameSeconds);
-        clock.Stop();
-        return (clock.Elapsed.TotalMilliseconds / MeasuredFrames, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)MeasuredFrames);
+        var clock = new Stopwatch();
+        long bytes = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            // Counted round each frame, so what the runtime itself does between frames of the loop stays out.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Start();
+            engine.Frame(FrameSeconds);
+            clock.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return (clock.Elapsed.TotalMilliseconds / MeasuredFrames, bytes / (double)MeasuredFrames);
     }
 }

@@ -12,11 +12,20 @@ internal struct ListMembership
 /// the component's current one) and is skipped; stale entries are dropped once they pile up and no walk is under
 /// way. A walk sees the entries there when it began, so a component that joins during a walk is met by the next.
 /// </summary>
-internal sealed class LiveList(bool hooks)
+internal sealed class LiveList
 {
+    readonly bool hooks;
     readonly List<(Component Component, int Join)> entries = new();
+    // Made once: a lambda that reads this list's kind would be a new delegate at every clean-up.
+    readonly Predicate<(Component Component, int Join)> isStale;
     int stale;
     int walks;
+
+    public LiveList(bool hooks)
+    {
+        this.hooks = hooks;
+        isStale = IsStale;
+    }
 
     /// <summary>Entries, stale ones included: the end of a walk that begins now.</summary>
     public int Count => entries.Count;
@@ -61,12 +70,18 @@ internal sealed class LiveList(bool hooks)
         }
     }
 
+    bool IsStale((Component Component, int Join) e)
+    {
+        ref var m = ref MembershipOf(e.Component);
+        return !m.IsIn || m.Join != e.Join;
+    }
+
     ref ListMembership MembershipOf(Component c) => ref hooks ? ref c.Running : ref c.Present;
 
     void DropStaleIfWorthIt()
     {
         if (walks > 0 || stale < 16 || stale * 2 < entries.Count) return;
-        entries.RemoveAll(e => { ref var m = ref MembershipOf(e.Component); return !m.IsIn || m.Join != e.Join; });
+        entries.RemoveAll(isStale);
         stale = 0;
     }
 }
