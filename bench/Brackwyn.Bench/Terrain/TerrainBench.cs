@@ -167,7 +167,8 @@ public static class TerrainBench
         Console.WriteLine($"\nGoal within 250 ms with 8 workers: {(ofEight[3] <= 250 ? "met" : "NOT met")}; no slower than thread per request: {(Math.Max(ours[3], ofEight[3]) <= perRequest[3] * 1.05 ? "met" : "NOT met")}\n");
     }
 
-    readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered, int PiecesPlaced, double[] Pauses, int[] Collections);
+    readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered, int PiecesPlaced, double[] Pauses, int[] Collections,
+        int[] Results, double[] Physics, double[] Hooks, double[] OtherPhases, long AllBytes, long MainBytes, string MainBytesByPhase);
 
     // What one chunk allocates: its height map and full-detail mesh as a worker makes them (after a first round, so
     // scratch space a worker keeps is already there), and its ground in the physics world, placed on the main thread.
@@ -213,10 +214,59 @@ public static class TerrainBench
 
     static double CollisionKilobytes;
 
+    // What each job allocates once chunks let go of their arrays as they do in flight: a height map made and its meshes at
+    // three levels, in turn as a worker meets them, handed to the engine, then all let go of, round after round; the last round counts.
+    static void AllocationsInFlight(HeightMapSettings heights, MeshSettings mesh)
+    {
+        var n = mesh.numVertsPerLine;
+        int[] levels = [0, 1, 4];
+        const int chunks = 8;
+        long map = 0;
+        var build = new long[levels.Length];
+        var made = new long[levels.Length];
+        for (var round = 0; round < 3; round++)
+        {
+            map = 0;
+            Array.Clear(build);
+            Array.Clear(made);
+            var kept = new List<(HeightMap, LODMesh)>();
+            for (var c = 0; c < chunks; c++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var heightMap = HeightMapGenerator.GenerateHeightMap(n, n, heights, new Vector2(c * 48, 0));
+                map += GC.GetAllocatedBytesForCurrentThread() - before;
+                for (var l = 0; l < levels.Length; l++)
+                {
+                    before = GC.GetAllocatedBytesForCurrentThread();
+                    var data = MeshGenerator.GenerateTerrainMesh(heightMap.values, mesh, levels[l]);
+                    var afterBuild = GC.GetAllocatedBytesForCurrentThread();
+                    var lodMesh = new LODMesh(levels[l]) { mesh = data.CreateMesh(), hasMesh = true };
+                    data.GiveBackWorkingArrays();
+                    build[l] += afterBuild - before;
+                    made[l] += GC.GetAllocatedBytesForCurrentThread() - afterBuild;
+                    kept.Add((heightMap, lodMesh));
+                }
+            }
+            foreach (var (heightMap, lodMesh) in kept) lodMesh.Release();
+            foreach (var grid in kept.Select(k => k.Item1.values).Distinct()) ReusedArrays.GiveGrid(grid);
+        }
+        Console.WriteLine("## Bytes allocated per job in flight (size 48, arrays handed back by chunks let go of, levels built in turn)");
+        Console.WriteLine("| job | KB per job |");
+        Console.WriteLine("|---|---|");
+        Console.WriteLine($"| height map (worker) | {map / chunks / 1024.0:F2} |");
+        for (var l = 0; l < levels.Length; l++)
+        {
+            Console.WriteLine($"| level {levels[l]} mesh data with normals (worker) | {build[l] / chunks / 1024.0:F2} |");
+            Console.WriteLine($"| level {levels[l]} engine mesh (main thread) | {made[l] / chunks / 1024.0:F2} |");
+        }
+        Console.WriteLine();
+    }
+
     static void Flight(HeightMapSettings heights, MeshSettings mesh, float seconds)
     {
         const int runs = 3;
         AllocationsPerChunk(heights, mesh);
+        AllocationsInFlight(heights, mesh);
         var flights = Enumerable.Range(0, runs).Select(_ => Fly(heights, mesh, seconds, colliderRow: 0)).ToArray();
         Console.WriteLine($"## Main thread while flying at 50 units/s with full-detail ground, {runs} flights of {seconds} s, each after the first fill and 6 s of warm-up (60 frames/s, real time)");
         Console.WriteLine("Whole headless frame = all terrain work of the frame: hooks, chunk refresh and release, ground placed in and taken out of the physics world, physics steps, delivery.");
@@ -232,6 +282,16 @@ public static class TerrainBench
             var perMinute = f.Collections.Select(c => $"{c * 60 / seconds:F1}").ToArray();
             Console.WriteLine($"| {i + 1} | garbage collections per minute, generation 0 / 1 / 2: {string.Join(" / ", perMinute)} | | | |");
             Console.WriteLine($"| {i + 1} | whole frame, the {calm.Length} frames without a garbage collection ({pauses.Length} frames had one, longest pause {(pauses.Length > 0 ? pauses.Max() : 0):F2} ms) | {Summary(calm)} |");
+            Console.WriteLine($"| {i + 1} | bytes allocated per minute: all threads {f.AllBytes * 60 / seconds / 1048576:F1} MB, main thread {f.MainBytes * 60 / seconds / 1024:F0} KB (a frame: {f.MainBytesByPhase}) | | | |");
+        }
+        Console.WriteLine("\nThe three longest frames of each flight and what they held:");
+        Console.WriteLine("| flight | frame | delivery | results handed over | physics | hooks | other phases | outside them (the thread kept waiting) | collection pause |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        for (var i = 0; i < flights.Length; i++)
+        {
+            var f = flights[i];
+            foreach (var k in Enumerable.Range(0, f.Whole.Length).OrderByDescending(k => f.Whole[k]).Take(3))
+                Console.WriteLine($"| {i + 1} | {f.Whole[k]:F2} ms | {f.Delivery[k]:F2} ms | {f.Results[k]} | {f.Physics[k]:F2} ms | {f.Hooks[k]:F2} ms | {f.OtherPhases[k]:F2} ms | {f.Whole[k] - f.Delivery[k] - f.Physics[k] - f.Hooks[k] - f.OtherPhases[k]:F2} ms | {f.Pauses[k]:F2} ms |");
         }
         var longest = flights.Select(f => f.Whole.Max()).Order().ToArray();
         var olderPerMinute = flights.Select(f => (f.Collections[1] + f.Collections[2]) * 60 / seconds).Order().ToArray();
@@ -264,10 +324,21 @@ public static class TerrainBench
         var collections = new int[3];
         var delivered = 0;
         var placed = 0;
+        var results = new int[frames];
+        var physics = new double[frames];
+        var hooks = new double[frames];
+        var otherPhases = new double[frames];
+        long deliveryBytes = 0;
+        long allBytes = 0, mainBytes = 0;
         for (var i = -warmUp; i < frames; i++)
         {
             if (i == 0)
+            {
                 for (var g = 0; g < 3; g++) collections[g] = -GC.CollectionCount(g);
+                allBytes = -GC.GetTotalAllocatedBytes(true);
+                mainBytes = -GC.GetAllocatedBytesForCurrentThread();
+                run.Engine.Phases.Reset();
+            }
             run.Viewer.Position += new Vector3(50 * frame, 0, 0);
             var piecesBefore = Grounds(run);
             var pauseBefore = GC.GetTotalPauseDuration();
@@ -275,13 +346,19 @@ public static class TerrainBench
             run.Engine.Frame(frame);
             var before = run.Requester.Waiting;
             var watch = Stopwatch.StartNew();
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             run.Requester.Deliver();
             var delivering = watch.Elapsed.TotalMilliseconds;
+            if (i >= 0) deliveryBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             if (i >= 0)
             {
                 delivery[i] = delivering;
                 whole[i] = frameWatch.Elapsed.TotalMilliseconds;
-                delivered += Math.Max(0, before - run.Requester.Waiting);
+                results[i] = Math.Max(0, before - run.Requester.Waiting);
+                delivered += results[i];
+                physics[i] = run.Engine.Phases.LastMilliseconds(FramePhase.Physics);
+                hooks[i] = run.Engine.Phases.LastMilliseconds(FramePhase.Hooks);
+                otherPhases[i] = FramePhases.All.Sum(p => run.Engine.Phases.LastMilliseconds(p)) - physics[i] - hooks[i];
                 placed += Math.Max(0, Grounds(run) - piecesBefore);
                 pauses[i] = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
                 if (pauses[i] > 0 && Environment.GetEnvironmentVariable("TERRAIN_GC_LOG") == "1")
@@ -294,12 +371,16 @@ public static class TerrainBench
             var due = (i + warmUp + 1) * frame;
             while (clock.Elapsed.TotalSeconds < due) Thread.Sleep(1);
         }
+        allBytes += GC.GetTotalAllocatedBytes(true);
+        mainBytes += GC.GetAllocatedBytesForCurrentThread();
         // A collection counts in every younger generation too: count each at its own.
         var counts = new int[3];
         for (var g = 0; g < 3; g++) counts[g] = collections[g] + GC.CollectionCount(g);
         var own = new[] { counts[0] - counts[1], counts[1] - counts[2], counts[2] };
         Drain(run);
-        return new FlightTimes(delivery, whole, delivered, placed, pauses, own);
+        var byPhase = string.Join(", ", FramePhases.All.Select(p => (p, bytes: run.Engine.Phases.MeanBytes(p))).Where(e => e.bytes >= 1)
+            .Select(e => $"{e.p} {e.bytes:F0} B").Append($"delivery {deliveryBytes / (double)frames:F0} B"));
+        return new FlightTimes(delivery, whole, delivered, placed, pauses, own, results, physics, hooks, otherPhases, allBytes, mainBytes, byPhase);
     }
 
     static int Grounds(BenchGame run) => run.Generator.Chunks.Count(c => c.Collider is not null);
