@@ -87,7 +87,7 @@ public sealed class MeshData
         var offset = outOfMeshVertices.Length;
         var corners = Scratch.Cleared(ref cornersScratch, offset + vertices.Length);
         for (var k = 1; k <= offset; k++) corners[offset - k] = outOfMeshVertices[k - 1];
-        vertices.CopyTo(corners, offset);
+        vertices.CopyTo(corners[offset..]);
         CheckIndices(triangles, offset, corners.Length);
         CheckIndices(outOfMeshTriangles, offset, corners.Length);
         // Sums for the out-of-mesh slots are made too and never read.
@@ -111,11 +111,11 @@ public sealed class MeshData
             if ((uint)(index + offset) >= (uint)corners) throw new InvalidOperationException($"a triangle names vertex {index}, which this mesh does not have");
     }
 
-    static void AddFaceNormals(int[] triangles, Vector3[] corners, Vector3[] sums, int offset)
+    static void AddFaceNormals(int[] triangles, Span<Vector3> corners, Span<Vector3> sums, int offset)
     {
         // The hottest loop of a mesh build: the indices were checked before.
-        ref var corner = ref MemoryMarshal.GetArrayDataReference(corners);
-        ref var sum = ref MemoryMarshal.GetArrayDataReference(sums);
+        ref var corner = ref MemoryMarshal.GetReference(corners);
+        ref var sum = ref MemoryMarshal.GetReference(sums);
         ref var index = ref MemoryMarshal.GetArrayDataReference(triangles);
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {

@@ -90,7 +90,7 @@ public static class MeshGenerator
 
     // The mesh edge is lit from the full-resolution samples on both of its sides, whatever the level of detail: the
     // neighbouring chunk lights the same edge from the same samples, so the two agree and no seam shows.
-    static void BakeEdgeNormalsAtFullDetail(MeshData meshData, float[,] heightMap, int[] vertexIndicesMap, float[] xs, float[] zs)
+    static void BakeEdgeNormalsAtFullDetail(MeshData meshData, float[,] heightMap, ReadOnlySpan<int> vertexIndicesMap, float[] xs, float[] zs)
     {
         var n = heightMap.GetLength(0);
         Vector3 Point(int x, int y) => new(xs[x], heightMap[x, y], zs[y]);
@@ -99,22 +99,23 @@ public static class MeshGenerator
             var a = Point(ax, ay);
             return Vector3.Normalize(Vector3.Cross(Point(bx, by) - a, Point(cx, cy) - a));
         }
-        void Bake(int x, int y)
+        Vector3 Normal(int x, int y)
         {
             // The six full-resolution triangles around (x, y); each quad splits into (a, d, c) and (d, a, b).
             var sum = Face(x, y, x + 1, y + 1, x, y + 1) + Face(x + 1, y + 1, x, y, x + 1, y) // quad (x, y)
                 + Face(x - 1, y - 1, x, y, x - 1, y) + Face(x, y, x - 1, y - 1, x, y - 1)     // quad (x − 1, y − 1)
                 + Face(x, y + 1, x - 1, y, x, y)                                              // quad (x − 1, y)
                 + Face(x, y - 1, x + 1, y, x, y);                                             // quad (x, y − 1)
-            meshData.bakedNormals[vertexIndicesMap[y * n + x]] = Vector3.Normalize(sum);
+            return Vector3.Normalize(sum);
         }
+        var normals = meshData.bakedNormals;
         for (var i = 1; i <= n - 2; i++)
         {
-            Bake(i, 1);
-            Bake(i, n - 2);
+            normals[vertexIndicesMap[n + i]] = Normal(i, 1);
+            normals[vertexIndicesMap[(n - 2) * n + i]] = Normal(i, n - 2);
             if (i == 1 || i == n - 2) continue;
-            Bake(1, i);
-            Bake(n - 2, i);
+            normals[vertexIndicesMap[i * n + 1]] = Normal(1, i);
+            normals[vertexIndicesMap[i * n + n - 2]] = Normal(n - 2, i);
         }
     }
 }

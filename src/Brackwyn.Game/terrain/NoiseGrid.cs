@@ -11,7 +11,7 @@ static class NoiseGrid
 {
     static readonly int lanes = Vector<float>.Count;
 
-    public static (float Min, float Max) Extremes(float[] grid, int width, int rows, int stride)
+    public static (float Min, float Max) Extremes(Span<float> grid, int width, int rows, int stride)
     {
         var min = float.MaxValue;
         var max = float.MinValue;
@@ -22,7 +22,7 @@ static class NoiseGrid
             var x = 0;
             for (; x + lanes <= width; x += lanes)
             {
-                var v = new Vector<float>(grid, start + x);
+                var v = new Vector<float>(grid[(start + x)..]);
                 mins = Vector.Min(mins, v);
                 maxs = Vector.Max(maxs, v);
             }
@@ -42,7 +42,7 @@ static class NoiseGrid
     }
 
     /// <summary>(v + 1) / divisor, with negative results clamped to 0 (the upper bound, the largest int, never bites).</summary>
-    public static void Global(float[] grid, int width, int rows, int stride, float divisor)
+    public static void Global(Span<float> grid, int width, int rows, int stride, float divisor)
     {
         var one = Vector<float>.One;
         var d = new Vector<float>(divisor);
@@ -54,11 +54,11 @@ static class NoiseGrid
     }
 
     /// <summary>Each cell's place between the extremes, 0 … 1; all 0 when the extremes are equal.</summary>
-    public static void Local(float[] grid, int width, int rows, int stride, float min, float max)
+    public static void Local(Span<float> grid, int width, int rows, int stride, float min, float max)
     {
         if (min == max)
         {
-            Array.Clear(grid);
+            grid.Clear();
             return;
         }
         var from = new Vector<float>(min);
@@ -68,13 +68,13 @@ static class NoiseGrid
             v => Math.Clamp((v - min) / (max - min), 0, 1));
     }
 
-    static void Each(float[] grid, int width, int rows, int stride, Func<Vector<float>, Vector<float>> vector, Func<float, float> scalar)
+    static void Each(Span<float> grid, int width, int rows, int stride, Func<Vector<float>, Vector<float>> vector, Func<float, float> scalar)
     {
         for (var start = 0; start < rows * stride; start += stride)
         {
             // Whole rows, padding too: it is never read.
             var x = 0;
-            for (; x + lanes <= stride; x += lanes) vector(new Vector<float>(grid, start + x)).CopyTo(grid, start + x);
+            for (; x + lanes <= stride; x += lanes) vector(new Vector<float>(grid[(start + x)..])).CopyTo(grid[(start + x)..]);
             for (; x < width; x++) grid[start + x] = scalar(grid[start + x]);
         }
     }

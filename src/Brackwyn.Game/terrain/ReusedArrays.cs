@@ -7,24 +7,27 @@ namespace Brackwyn.Game.Terrain;
 /// is near, long enough to reach the collector's oldest generation, where each one let go would wait for a full
 /// collection; handed on instead, they never become garbage. A taken array holds old values: the taker writes every
 /// element. Workers take, the main thread gives back; a few of each size are kept, the rest are left to the collector.
+/// Arrays made here start on the pinned heap, which only full collections visit: a young collection finds a chunk made
+/// a moment ago holding next to nothing it must copy, where it would otherwise copy every mesh array to an older
+/// generation (megabytes after the first fill).
 /// </summary>
 internal static class ReusedArrays
 {
     const int KeptPerSize = 24;
 
-    public static T[] Take<T>(int length) => Kept<T[]>.Take(length) ?? new T[length];
+    public static T[] Take<T>(int length) where T : unmanaged => Kept<T[]>.Take(length) ?? GC.AllocateUninitializedArray<T>(length, pinned: true);
 
     /// <summary>All zeros, as a new array: only one handed back is cleared (a new one is zero already).</summary>
-    public static T[] TakeZeroed<T>(int length)
+    public static T[] TakeZeroed<T>(int length) where T : unmanaged
     {
-        if (Kept<T[]>.Take(length) is not { } reused) return new T[length];
+        if (Kept<T[]>.Take(length) is not { } reused) return GC.AllocateArray<T>(length, pinned: true);
         Array.Clear(reused);
         return reused;
     }
 
     public static float[,] TakeGrid(int width, int height) => Kept<float[,]>.Take((long)width << 32 | (uint)height) ?? new float[width, height];
 
-    public static void Give<T>(T[] array)
+    public static void Give<T>(T[] array) where T : unmanaged
     {
         if (array.Length > 0) Kept<T[]>.Give(array.Length, array);
     }

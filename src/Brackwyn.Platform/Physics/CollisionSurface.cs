@@ -45,7 +45,7 @@ public sealed class CollisionSurface
         {
             var first = i * trianglesPerPiece * 3;
             var slice = triangles.Slice(first, Math.Min(trianglesPerPiece * 3, triangles.Length - first));
-            Array.Fill(local, -1);
+            local.Fill(-1);
             var pointCount = 0;
             for (var k = 0; k < slice.Length; k++)
             {
@@ -58,7 +58,7 @@ public sealed class CollisionSurface
                 }
                 indices[k] = local[index];
             }
-            pieces[i] = new CollisionSurface(points.AsSpan(0, pointCount), indices.AsSpan(0, slice.Length));
+            pieces[i] = new CollisionSurface(points[..pointCount], indices[..slice.Length]);
         }
         return pieces;
     }
