@@ -8,7 +8,12 @@ public static class Noise
 {
     public enum NormalizeMode { Local = 0, Global = 1 }
 
+    // Working space of each thread, kept from one height map to the next.
     [ThreadStatic] static float[]? gridScratch;
+    [ThreadStatic] static float[]? sampleXsScratch;
+    [ThreadStatic] static float[]? sampleYsScratch;
+    [ThreadStatic] static Vector2[]? offsetsScratch;
+    [ThreadStatic] static PerlinRow? rowScratch;
 
     public static float[,] GenerateNoiseMap(int mapWidth, int mapHeight, NoiseSettings settings, Vector2 sampleCentre)
     {
@@ -17,7 +22,7 @@ public static class Noise
         // A fresh generator on every call: equal settings always place the octaves alike, so chunks join.
         var random = new Random(settings.seed);
         var octaves = Math.Max(settings.octaves, 0);
-        var offsets = new Vector2[octaves];
+        var offsets = Scratch.Cleared(ref offsetsScratch, octaves);
         float maxPossibleHeight = 0, amplitude = 1;
         for (var i = 0; i < octaves; i++)
         {
@@ -36,14 +41,16 @@ public static class Noise
         // would add them.
         var stride = PerlinRow.PaddedLength(mapWidth);
         var grid = Scratch.Cleared(ref gridScratch, mapHeight * stride);
-        var sampleXs = new float[mapWidth];
-        var sampleYs = new float[mapHeight];
+        var sampleXs = Scratch.Cleared(ref sampleXsScratch, mapWidth);
+        var sampleYs = Scratch.Cleared(ref sampleYsScratch, mapHeight);
+        var row = rowScratch ??= new PerlinRow([]);
         float a = 1, f = 1;
         for (var i = 0; i < octaves; i++)
         {
             for (var x = 0; x < mapWidth; x++) sampleXs[x] = (x - halfWidth + offsets[i].X) / settings.scale * f;
             for (var y = 0; y < mapHeight; y++) sampleYs[y] = (y - halfHeight + offsets[i].Y) / settings.scale * f;
-            new PerlinRow(sampleXs).AddOctave(sampleYs, a, grid, stride);
+            row.Prepare(sampleXs);
+            row.AddOctave(sampleYs, a, grid, stride);
             a *= settings.persistance;
             f *= settings.lacunarity;
         }

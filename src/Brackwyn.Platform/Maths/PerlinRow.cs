@@ -11,22 +11,28 @@ namespace Brackwyn.Platform;
 /// </summary>
 public sealed class PerlinRow
 {
-    readonly int length;
+    int length;
     // Padded to whole groups of eight; the padding repeats the last point and is never handed out.
-    readonly float[] fraction;
-    readonly float[] fade;
-    readonly int[] left;
-    readonly int[] right;
+    float[] fraction = [];
+    float[] fade = [];
+    int[] left = [];
+    int[] right = [];
     readonly float[] scratch = new float[8];
 
-    public PerlinRow(ReadOnlySpan<float> xs)
+    public PerlinRow(ReadOnlySpan<float> xs) => Prepare(xs);
+
+    /// <summary>Makes this the row of <paramref name="xs"/>, in the arrays it has when the padded length is the same.</summary>
+    public void Prepare(ReadOnlySpan<float> xs)
     {
         length = xs.Length;
         var padded = PaddedLength(length);
-        fraction = new float[padded];
-        fade = new float[padded];
-        left = new int[padded];
-        right = new int[padded];
+        if (fraction.Length != padded)
+        {
+            fraction = new float[padded];
+            fade = new float[padded];
+            left = new int[padded];
+            right = new int[padded];
+        }
         var p = Perlin.Permutation;
         for (var i = 0; i < padded; i++)
         {
