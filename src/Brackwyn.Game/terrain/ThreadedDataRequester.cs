@@ -1,10 +1,12 @@
+using System.Diagnostics;
 using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Terrain;
 
 /// <summary>
 /// Runs the expensive terrain work (height maps, meshes) off the main thread and hands each result back on the
-/// main thread, in the order the workers finished, from its per-frame hook. One per scene that shows terrain.
+/// main thread, in the order the workers finished, from its per-frame hook, as many as a frame's budget allows.
+/// One per scene that shows terrain.
 /// </summary>
 public sealed class ThreadedDataRequester : Component
 {
@@ -15,16 +17,25 @@ public sealed class ThreadedDataRequester : Component
     }
 
     // A failed job: which request it was and why, logged once on the main thread.
-    readonly record struct Failure(string what, Exception error);
+    sealed record Failure(string what, Exception error);
 
     // The only object workers and the main thread share; every access is under its lock.
-    readonly Queue<object> dataQueue = new();
+    readonly Queue<ThreadInfo> dataQueue = new();
+    // Results taken out of the shared queue that a frame's budget left for the next frame, in queue order; main thread only.
+    readonly Queue<ThreadInfo> handedOver = new();
 
     // Set when the scene goes: jobs still waiting for a worker then end at once instead of working for nobody.
     volatile bool closed;
 
     /// <summary>How jobs get off the main thread; the shared worker set unless a measurement swaps it.</summary>
     internal Action<Action> Dispatch { get; set; } = TerrainWorkers.Shared.Run;
+
+    /// <summary>
+    /// How long one frame may spend calling back: after the first result, no more are started once it is spent and
+    /// the rest wait, in their order, for the next frame. A fill of the whole view at once then spreads over a few
+    /// frames instead of making one long one.
+    /// </summary>
+    internal TimeSpan DeliveryBudget { get; set; } = TimeSpan.FromMilliseconds(1);
 
     /// <summary>Requests made and not yet delivered (a failed one counts as delivered once logged).</summary>
     public int Waiting { get; private set; }
@@ -42,14 +53,14 @@ public sealed class ThreadedDataRequester : Component
     void DataThread(Func<object> generateData, Action<object> callback, string what)
     {
         if (closed) return;
-        object entry;
+        ThreadInfo entry;
         try
         {
             entry = new ThreadInfo(callback, generateData());
         }
         catch (Exception e)
         {
-            entry = new Failure(what, e);
+            entry = new ThreadInfo(callback, new Failure(what, e));
         }
         lock (dataQueue) dataQueue.Enqueue(entry);
     }
@@ -58,22 +69,23 @@ public sealed class ThreadedDataRequester : Component
 
     protected override void OnDestroyed() => closed = true;
 
-    /// <summary>Calls back every result queued so far; results queued meanwhile wait for the next frame.</summary>
+    /// <summary>
+    /// Calls back the results queued so far, oldest first, until <see cref="DeliveryBudget"/> is spent; results queued
+    /// meanwhile wait for the next frame.
+    /// </summary>
     internal void Deliver()
     {
-        object[] ready;
         lock (dataQueue)
+            while (dataQueue.TryDequeue(out var entry)) handedOver.Enqueue(entry);
+        if (handedOver.Count == 0) return;
+        var start = Stopwatch.GetTimestamp();
+        do
         {
-            if (dataQueue.Count == 0) return;
-            ready = dataQueue.ToArray();
-            dataQueue.Clear();
-        }
-        foreach (var entry in ready)
-        {
+            var info = handedOver.Dequeue();
             Waiting--;
-            if (entry is ThreadInfo info) Call(info);
-            else if (entry is Failure failure) Log.Write($"Terrain: the {failure.what} could not be made and stays missing: {failure.error.GetType().Name}: {failure.error.Message}");
-        }
+            if (info.parameter is Failure failure) Log.Write($"Terrain: the {failure.what} could not be made and stays missing: {failure.error.GetType().Name}: {failure.error.Message}");
+            else Call(info);
+        } while (handedOver.Count > 0 && Stopwatch.GetElapsedTime(start) < DeliveryBudget);
     }
 
     // A callback that throws is reported like a failing hook; the other results of the frame still arrive.

@@ -23,7 +23,7 @@ static class TerrainFixture
 
     /// <summary>
     /// A running game with "Requester", "Terrain" (the chunks' parent) and "Viewer"; jobs run inline, results arrive on
-    /// the next frame. An empty scene "Elsewhere" is there to leave to.
+    /// the next frame, all of them. An empty scene "Elsewhere" is there to leave to.
     /// </summary>
     public static HeadlessGame Scene(Action<Scene>? more = null)
     {
@@ -31,6 +31,8 @@ static class TerrainFixture
         {
             var requester = scene.CreateObject("Requester").AddComponent<ThreadedDataRequester>();
             requester.Dispatch = job => job();
+            // The jobs run inside the callbacks here, so their work would count against the frame's budget.
+            requester.DeliveryBudget = TimeSpan.MaxValue;
             scene.CreateObject("Terrain");
             scene.CreateObject("Viewer");
             more?.Invoke(scene);

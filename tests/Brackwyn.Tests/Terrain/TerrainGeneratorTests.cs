@@ -6,10 +6,13 @@ namespace Brackwyn.Tests.Terrain;
 
 public class TerrainGeneratorTests
 {
-    static Support.HeadlessGame Run(LODInfo[] rows, int colliderRow, Vector3 viewerAt)
+    static Support.HeadlessGame Run(LODInfo[] rows, int colliderRow, Vector3 viewerAt, TimeSpan? deliveryBudget = null, Action<Action>? dispatch = null)
     {
         var game = TerrainFixture.Scene(scene =>
         {
+            var requester = scene.FindComponent<ThreadedDataRequester>()!;
+            if (deliveryBudget is { } budget) requester.DeliveryBudget = budget;
+            if (dispatch is not null) requester.Dispatch = dispatch;
             scene.FindPath("Viewer")!.Transform.Position = viewerAt;
             var generator = scene.FindPath("Terrain")!.AddComponent<TerrainGenerator>();
             generator.detailLevels = rows;
@@ -100,6 +103,38 @@ public class TerrainGeneratorTests
         Assert.Equal(normals, again.normals);
         Assert.Equal(uv, again.uv);
         Assert.Equal(triangles, again.triangles);
+    }
+
+    [Fact]
+    public void Results_spread_over_frames_by_the_budget_build_the_same_land_with_the_same_requests()
+    {
+        // The whole land as a list: each chunk, whether it shows, the row it shows and the rows it asked for.
+        static (List<string> Land, int Requests) Fly(TimeSpan budget)
+        {
+            var requests = 0;
+            using var game = Run(TerrainFixture.Rows((0, 100), (1, 200), (4, 300)), 1, new Vector3(0, 20, 0), budget, job => { requests++; job(); });
+            var generator = game.Component<TerrainGenerator>("Terrain");
+            // Each stop waits for what was asked there, so both runs decide from the same places.
+            // The last stop, short of a refresh, lets the chunks below check their ground.
+            foreach (var x in new[] { 0f, 30f, 60f, 90f, 120f, 350f, 700f, 701f })
+            {
+                game.Object("Viewer").Transform.Position = new Vector3(x, 20, MathF.Round(x / 3));
+                game.Step();
+                Assert.True(TerrainFixture.StepUntil(game, () => generator.Requester!.Waiting == 0));
+            }
+            var land = generator.Chunks.OrderBy(c => c.coord.X).ThenBy(c => c.coord.Y)
+                .Select(c => $"{c.coord} {c.IsVisible()} {c.previousLODIndex} {string.Concat(c.LODMeshes.Select(m => m.hasRequestedMesh ? 'r' : '-'))} {c.Collider is not null}")
+                .ToList();
+            return (land, requests);
+        }
+
+        var whole = Fly(TimeSpan.MaxValue);
+        var oneAFrame = Fly(TimeSpan.Zero);
+
+        Assert.Equal(whole.Land, oneAFrame.Land);
+        Assert.Equal(whole.Requests, oneAFrame.Requests);
+        Assert.Contains("<6, 2> True 0 rr- True", whole.Land);
+        Assert.Contains(whole.Land, line => line.Contains("False -1  False"));
     }
 
     static ulong Hash(float[,] values)

@@ -32,6 +32,26 @@ public class ThreadedDataRequesterTests
     }
 
     [Fact]
+    public void Once_a_frames_budget_is_spent_the_rest_wait_in_order_ahead_of_later_results()
+    {
+        using var game = TerrainFixture.Scene();
+        var requester = game.Component<ThreadedDataRequester>("Requester");
+        requester.DeliveryBudget = TimeSpan.Zero;
+        var delivered = new List<string>();
+        foreach (var name in new[] { "a", "b", "c" }) requester.RequestData(() => name, r => delivered.Add((string)r), name);
+
+        game.Step();
+        Assert.Equal(["a"], delivered);
+        requester.RequestData(() => "late", r => delivered.Add((string)r), "late");
+        game.Step(2);
+        Assert.Equal(["a", "b", "c"], delivered);
+        Assert.Equal(1, requester.Waiting);
+        game.Step();
+        Assert.Equal(["a", "b", "c", "late"], delivered);
+        Assert.Equal(0, requester.Waiting);
+    }
+
+    [Fact]
     public void A_callback_that_throws_is_reported_and_the_other_results_of_the_frame_still_arrive()
     {
         using var game = TerrainFixture.Scene();
