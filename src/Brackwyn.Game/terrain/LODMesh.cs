@@ -3,12 +3,26 @@ using Brackwyn.Platform;
 namespace Brackwyn.Game.Terrain;
 
 /// <summary>One level-of-detail mesh of a chunk, built on first need and kept until the chunk lets it go.</summary>
-public sealed class LODMesh(int lod)
+public sealed class LODMesh
 {
     public Mesh? mesh;
     public bool hasRequestedMesh;
     public bool hasMesh;
-    readonly int lod = lod;
+    readonly int lod;
+    // What the worker builds from, set on the main thread before the request goes out and not changed while it runs.
+    float[,]? heights;
+    MeshSettings? settings;
+    // Made once, not at every request.
+    readonly Func<object> build;
+    readonly Action<object> receive;
+    string? what;
+
+    public LODMesh(int lod)
+    {
+        this.lod = lod;
+        build = Build;
+        receive = OnMeshDataReceived;
+    }
 
     public event Action? updateCallback;
 
@@ -18,8 +32,12 @@ public sealed class LODMesh(int lod)
     public void RequestMesh(ThreadedDataRequester requester, HeightMap heightMap, MeshSettings meshSettings, string chunkName)
     {
         hasRequestedMesh = true;
-        requester.RequestData(() => MeshGenerator.GenerateTerrainMesh(heightMap.values, meshSettings, lod), OnMeshDataReceived, $"level {lod} mesh of {chunkName}");
+        (heights, settings) = (heightMap.values, meshSettings);
+        what ??= $"level {lod} mesh of {chunkName}";
+        requester.RequestData(build, receive, what);
     }
+
+    object Build() => MeshGenerator.GenerateTerrainMesh(heights!, settings!, lod);
 
     void OnMeshDataReceived(object result)
     {
@@ -44,6 +62,7 @@ public sealed class LODMesh(int lod)
             ReusedArrays.Give(mesh.triangles);
         }
         mesh = null;
+        heights = null;
         hasMesh = false;
         hasRequestedMesh = false;
     }

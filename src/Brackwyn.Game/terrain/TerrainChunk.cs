@@ -205,7 +205,7 @@ public sealed class TerrainChunk
             if (beyond || within) lodMesh.Release();
         }
         if (IsVisible() || distance <= maxViewDst + boundsHalfSize) return false;
-        if (!heightMapReceived || lodMeshes.Any(m => m.IsBuilding)) return false;
+        if (!heightMapReceived || AnyBuilding()) return false;
 
         RemoveCollider();
         // Nothing reads them any more: the scene object is hidden, the ground is out, no worker is building.
@@ -221,6 +221,13 @@ public sealed class TerrainChunk
         meshRenderer = null;
         meshFilter = null;
         return true;
+    }
+
+    bool AnyBuilding()
+    {
+        foreach (var lodMesh in lodMeshes)
+            if (lodMesh.IsBuilding) return true;
+        return false;
     }
 
     void RemoveCollider()

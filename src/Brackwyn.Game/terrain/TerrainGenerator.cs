@@ -31,6 +31,11 @@ public sealed class TerrainGenerator : Component, IValidatedByLoader
     // Chunks holding data (not released), in the order they loaded.
     readonly List<TerrainChunk> loadedTerrainChunks = new();
     readonly HashSet<TerrainChunk> loaded = new();
+    // Kept between refreshes, so that a refresh makes no new set or predicate.
+    readonly HashSet<Vector2> alreadyUpdatedChunkCoords = new();
+    readonly Predicate<TerrainChunk> released;
+
+    public TerrainGenerator() => released = chunk => chunk.ReleaseFarData() && loaded.Remove(chunk);
 
     public int LoadedChunkCount => terrainChunkDictionary.Count;
     /// <summary>Chunks that hold a height map, meshes and a scene object (or are loading them).</summary>
@@ -102,7 +107,7 @@ public sealed class TerrainGenerator : Component, IValidatedByLoader
 
     void UpdateVisibleChunks()
     {
-        var alreadyUpdatedChunkCoords = new HashSet<Vector2>();
+        alreadyUpdatedChunkCoords.Clear();
         for (var i = visibleTerrainChunks.Count - 1; i >= 0; i--)
         {
             alreadyUpdatedChunkCoords.Add(visibleTerrainChunks[i].coord);
@@ -131,7 +136,7 @@ public sealed class TerrainGenerator : Component, IValidatedByLoader
             }
 
         // Without this, every chunk ever seen would keep its meshes and height map until the process ran out of memory.
-        loadedTerrainChunks.RemoveAll(chunk => chunk.ReleaseFarData() && loaded.Remove(chunk));
+        loadedTerrainChunks.RemoveAll(released);
     }
 
     void Held(TerrainChunk chunk)
