@@ -168,7 +168,8 @@ public static class TerrainBench
     }
 
     readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered, int PiecesPlaced, double[] Pauses, int[] Collections,
-        int[] Results, double[] Physics, double[] Hooks, double[] OtherPhases, long AllBytes, long MainBytes, string MainBytesByPhase);
+        int[] Results, double[] Physics, double[] Hooks, double[] OtherPhases, long AllBytes, long MainBytes, string MainBytesByPhase,
+        double ForcedPause, long ForcedPromoted);
 
     // What one chunk allocates: its height map and full-detail mesh as a worker makes them (after a first round, so
     // scratch space a worker keeps is already there), and its ground in the physics world, placed on the main thread.
@@ -282,6 +283,7 @@ public static class TerrainBench
             var perMinute = f.Collections.Select(c => $"{c * 60 / seconds:F1}").ToArray();
             Console.WriteLine($"| {i + 1} | garbage collections per minute, generation 0 / 1 / 2: {string.Join(" / ", perMinute)} | | | |");
             Console.WriteLine($"| {i + 1} | whole frame, the {calm.Length} frames without a garbage collection ({pauses.Length} frames had one, longest pause {(pauses.Length > 0 ? pauses.Max() : 0):F2} ms) | {Summary(calm)} |");
+            Console.WriteLine($"| {i + 1} | a generation 1 collection forced at the end: pause {f.ForcedPause:F2} ms, {f.ForcedPromoted / 1024} KB found alive and kept | | | |");
             Console.WriteLine($"| {i + 1} | bytes allocated per minute: all threads {f.AllBytes * 60 / seconds / 1048576:F1} MB, main thread {f.MainBytes * 60 / seconds / 1024:F0} KB (a frame: {f.MainBytesByPhase}) | | | |");
         }
         Console.WriteLine("\nThe three longest frames of each flight and what they held:");
@@ -377,10 +379,15 @@ public static class TerrainBench
         var counts = new int[3];
         for (var g = 0; g < 3; g++) counts[g] = collections[g] + GC.CollectionCount(g);
         var own = new[] { counts[0] - counts[1], counts[1] - counts[2], counts[2] };
+        // What a collection in flight finds alive, whether or not one fell into this flight: one forced now.
+        var pauseBeforeForced = GC.GetTotalPauseDuration();
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        var forcedPause = (GC.GetTotalPauseDuration() - pauseBeforeForced).TotalMilliseconds;
+        var forcedPromoted = GC.GetGCMemoryInfo(GCKind.Ephemeral).PromotedBytes;
         Drain(run);
         var byPhase = string.Join(", ", FramePhases.All.Select(p => (p, bytes: run.Engine.Phases.MeanBytes(p))).Where(e => e.bytes >= 1)
             .Select(e => $"{e.p} {e.bytes:F0} B").Append($"delivery {deliveryBytes / (double)frames:F0} B"));
-        return new FlightTimes(delivery, whole, delivered, placed, pauses, own, results, physics, hooks, otherPhases, allBytes, mainBytes, byPhase);
+        return new FlightTimes(delivery, whole, delivered, placed, pauses, own, results, physics, hooks, otherPhases, allBytes, mainBytes, byPhase, forcedPause, forcedPromoted);
     }
 
     static int Grounds(BenchGame run) => run.Generator.Chunks.Count(c => c.Collider is not null);
