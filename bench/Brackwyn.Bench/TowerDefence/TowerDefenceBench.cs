@@ -22,6 +22,9 @@ public static class TowerDefenceBench
     // their working size.
     const int WarmUpFrames = 1500;
     const int MeasuredFrames = 500;
+    // The crowds are timed in turns of a few frames each, so a busy spell of the shared machine falls on all of them
+    // alike and the ratio between them stands; within a turn the caches are the crowd's own.
+    const int FramesPerTurn = 25;
     const float RoadLength = 300;
 
     public static void Run()
@@ -35,26 +38,41 @@ public static class TowerDefenceBench
 
     static void Run(string placing, float offset)
     {
-        var results = new List<(int Count, double Frame, double Behaviours)>();
-        foreach (var count in new[] { 50, 300, 1000 })
+        int[] counts = [50, 300, 1000];
+        var engines = counts.Select(count => Start(count, offset)).ToArray();
+        try
         {
-            using var engine = Start(count, offset);
-            var (ms, bytes) = Measure(engine);
-            var p = engine.Phases;
-            var behaviours = p.MeanMilliseconds(FramePhase.Hooks) + p.MeanMilliseconds(FramePhase.LateHooks);
-            var physics = p.MeanMilliseconds(FramePhase.Physics);
-            var animation = p.MeanMilliseconds(FramePhase.Animation);
-            var rest = p.MeanMilliseconds(FramePhase.Input) + p.MeanMilliseconds(FramePhase.Ui) + p.MeanMilliseconds(FramePhase.Drawing) + p.MeanMilliseconds(FramePhase.EndOfFrame);
-            var scene = engine.ActiveScene!;
-            var shots = scene.FindComponents<TowerBullet>().Count() + scene.FindComponents<EnemyBullet>().Count();
-            var striking = scene.FindComponents<Enemy>().Count(e => e.EnemyTarget is not null);
-            Console.WriteLine($"| {placing} | {count} | {ms:0.000} | {ms * 1000 / count:0.0} | {bytes:0} | {behaviours:0.000} | {behaviours * 1000 / count:0.00} | {physics:0.000} | {animation:0.000} | {rest:0.000} | {shots} | {striking} |");
-            results.Add((count, ms, behaviours));
+            foreach (var engine in engines) WarmUp(engine);
+            var clocks = counts.Select(_ => new Stopwatch()).ToArray();
+            var bytes = new long[counts.Length];
+            for (var turn = 0; turn < MeasuredFrames / FramesPerTurn; turn++)
+                for (var k = 0; k < engines.Length; k++)
+                    bytes[k] += Measure(engines[k], clocks[k], FramesPerTurn);
+            var results = new List<(int Count, double Frame, double Behaviours)>();
+            for (var k = 0; k < engines.Length; k++)
+            {
+                var (count, engine) = (counts[k], engines[k]);
+                var ms = clocks[k].Elapsed.TotalMilliseconds / MeasuredFrames;
+                var p = engine.Phases;
+                var behaviours = p.MeanMilliseconds(FramePhase.Hooks) + p.MeanMilliseconds(FramePhase.LateHooks);
+                var physics = p.MeanMilliseconds(FramePhase.Physics);
+                var animation = p.MeanMilliseconds(FramePhase.Animation);
+                var rest = p.MeanMilliseconds(FramePhase.Input) + p.MeanMilliseconds(FramePhase.Ui) + p.MeanMilliseconds(FramePhase.Drawing) + p.MeanMilliseconds(FramePhase.EndOfFrame);
+                var scene = engine.ActiveScene!;
+                var shots = scene.FindComponents<TowerBullet>().Count() + scene.FindComponents<EnemyBullet>().Count();
+                var striking = scene.FindComponents<Enemy>().Count(e => e.EnemyTarget is not null);
+                Console.WriteLine($"| {placing} | {count} | {ms:0.000} | {ms * 1000 / count:0.0} | {bytes[k] / (double)MeasuredFrames:0} | {behaviours:0.000} | {behaviours * 1000 / count:0.00} | {physics:0.000} | {animation:0.000} | {rest:0.000} | {shots} | {striking} |");
+                results.Add((count, ms, behaviours));
+            }
+            var (middle, last) = (results[1], results[^1]);
+            Console.WriteLine($"|  | Towers {placing}: from {middle.Count} to {last.Count} attackers ({last.Count / (double)middle.Count:0.0}x): the frame takes {last.Frame / middle.Frame:0.00}x as long (goal: at most 3.5x), "
+                + $"each further attacker adding {(last.Frame - middle.Frame) * 1000 / (last.Count - middle.Count):0.0} µs; the behaviours take {last.Behaviours / middle.Behaviours:0.00}x. "
+                + $"Goal: at most 2 ms and 0 bytes a frame at {Towers} towers and 300 attackers. |||||||||||");
         }
-        var (middle, last) = (results[1], results[^1]);
-        Console.WriteLine($"|  | Towers {placing}: from {middle.Count} to {last.Count} attackers ({last.Count / (double)middle.Count:0.0}x): the frame takes {last.Frame / middle.Frame:0.00}x as long (goal: at most 3.5x), "
-            + $"each further attacker adding {(last.Frame - middle.Frame) * 1000 / (last.Count - middle.Count):0.0} µs; the behaviours take {last.Behaviours / middle.Behaviours:0.00}x. "
-            + $"Goal: at most 2 ms and 0 bytes a frame at {Towers} towers and 300 attackers. |||||||||||");
+        finally
+        {
+            foreach (var engine in engines) engine.Dispose();
+        }
     }
 
     static Engine Start(int attackers, float offset)
@@ -98,14 +116,18 @@ public static class TowerDefenceBench
         }
     }
 
-    static (double Ms, double Bytes) Measure(Engine engine)
+    static void WarmUp(Engine engine)
     {
         for (var i = 0; i < WarmUpFrames; i++) engine.Frame(FrameSeconds);
         GC.Collect();
         engine.Phases.Reset();
-        var clock = new Stopwatch();
+    }
+
+    /// <summary>Runs frames on the clock; the bytes they allocated.</summary>
+    static long Measure(Engine engine, Stopwatch clock, int frames)
+    {
         long bytes = 0;
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var i = 0; i < frames; i++)
         {
             // Counted round each frame, so what the runtime itself does between frames of the loop stays out.
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -114,6 +136,6 @@ public static class TowerDefenceBench
             clock.Stop();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        return (clock.Elapsed.TotalMilliseconds / MeasuredFrames, bytes / (double)MeasuredFrames);
+        return bytes;
     }
 }
