@@ -120,6 +120,7 @@ internal sealed class PhysicsBody
         foreach (var arbiter in Jitter.Contacts) scratch.Add(arbiter);
         foreach (var arbiter in scratch) world.Remove(arbiter);
         scratch.Clear();
+        applied = null;
         if (Jitter.MotionType == MotionType.Static) return;
         Jitter.Velocity = JVector.Zero;
         Jitter.AngularVelocity = JVector.Zero;
@@ -174,7 +175,7 @@ internal sealed class PhysicsBody
             var drag = Rigidbody!.drag;
             if (drag > 0) Jitter.Velocity *= 1f / (1f + drag * dt);
         }
-        else if (Jitter.MotionType == MotionType.Kinematic)
+        else if (applied?.Type == MotionType.Kinematic)
         {
             // Kinematic bodies push others well only when they move by velocity, not when they are set down.
             var from = Jitter.Position.ToNumerics();
@@ -208,26 +209,37 @@ internal sealed class PhysicsBody
         // velocity lands where it was sent but for rounding, which the next step's velocity takes up; only a body
         // that ended elsewhere is set down, so a marching crowd is not refitted twice a step. A character
         // controller is always set down exactly: its next sweep starts from its body.
-        else if (Jitter.MotionType == MotionType.Kinematic && !heldStill
+        else if (!heldStill && applied?.Type == MotionType.Kinematic
                  && (Rigidbody is null || Vector3.DistanceSquared(Jitter.Position.ToNumerics(), syncedPosition) > LandedWithin * LandedWithin))
         {
             Jitter.Position = syncedPosition.ToJitter();
         }
     }
 
+    // What the body last handed Jitter. Jitter keeps its flags in a store of its own; reading them back for every
+    // body in every step costs a crowd standing at its towers more than the step itself.
+    (MotionType Type, bool Gravity, MotionAxes Allowed, bool Sweeping)? applied;
+
     void ApplySettings()
     {
         var type = IsDynamic ? MotionType.Dynamic : Rigidbody is not null || moves ? MotionType.Kinematic : MotionType.Static;
-        if (Jitter.MotionType != type) Jitter.MotionType = type;
-        if (Rigidbody is null) return;
-        if (Jitter.AffectedByGravity != Rigidbody.useGravity) Jitter.AffectedByGravity = Rigidbody.useGravity;
-        var allowed = AllowedMotion(Rigidbody.constraints);
-        if (Jitter.AllowedMotion != allowed) Jitter.AllowedMotion = allowed;
-        // Upright characters (rotation frozen) land hard on meshes and sink without sweeping; loose props do not
-        // need it, and it doubles the cost of a step.
-        var sweeping = IsDynamic && (Rigidbody.constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
-        if (Jitter.EnableCcd != sweeping) Jitter.EnableCcd = sweeping;
-        if (Rigidbody.SafeMass != appliedMass) UpdateMass();
+        var wanted = Rigidbody is null ? (type, false, MotionAxes.All, false)
+            // Upright characters (rotation frozen) land hard on meshes and sink without sweeping; loose props do not
+            // need it, and it doubles the cost of a step.
+            : (type, Rigidbody.useGravity, AllowedMotion(Rigidbody.constraints),
+                IsDynamic && (Rigidbody.constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation);
+        if (applied != wanted)
+        {
+            if (Jitter.MotionType != type) Jitter.MotionType = type;
+            if (Rigidbody is not null)
+            {
+                if (Jitter.AffectedByGravity != wanted.Item2) Jitter.AffectedByGravity = wanted.Item2;
+                if (Jitter.AllowedMotion != wanted.Item3) Jitter.AllowedMotion = wanted.Item3;
+                if (Jitter.EnableCcd != wanted.Item4) Jitter.EnableCcd = wanted.Item4;
+            }
+            applied = wanted;
+        }
+        if (Rigidbody is not null && Rigidbody.SafeMass != appliedMass) UpdateMass();
     }
 
     static MotionAxes AllowedMotion(RigidbodyConstraints frozen)
