@@ -35,6 +35,7 @@ public class FirstScreenSightTests
     {
         using var game = HeadlessGame.FromContent();
         game.ScreenSize = new Vector2(width, height);
+        ShowBannerAsBootLeavesIt(game);
         game.Start(scene);
         game.Step();
         game.Click("Ui/Instructions");
@@ -55,6 +56,7 @@ public class FirstScreenSightTests
         using var game = HeadlessGame.FromContent();
         game.ScreenSize = new Vector2(width, height);
         game.GyroAttitude = new GyroEmulator().Attitude;  // the pretend phone, level
+        ShowBannerAsBootLeavesIt(game);
         game.Start("DarkForest");
         game.Step();
         game.Click("Ui/Instructions");
@@ -84,6 +86,16 @@ public class FirstScreenSightTests
         return seen;
     }
 
+    // A player comes from the boot scene, whose banner stays at the top and pushes the top panels down.
+    static void ShowBannerAsBootLeavesIt(HeadlessGame game)
+    {
+        var ads = game.Engine.Ads;
+        ads.InitialisationSeconds = 0;
+        ads.Initialize("test", testMode: true);
+        ads.SetPosition(BannerPosition.TopCenter);
+        ads.Show("BrackwynBannerAd");
+    }
+
     // A part's centre this close to a panel's edge is half under it already (reference pixels).
     const float Margin = 12;
 
@@ -95,6 +107,7 @@ public class FirstScreenSightTests
         var panels = new List<(string, ScreenRect)>();
         foreach (var place in game.Scene.UiPlaces.Current(game.ScreenSize))
             if (place.Element.GetComponent<UiImage>() is { Enabled: true, color.A: > 0.05f }) panels.Add((place.Element.Transform.Path, place.Rect));
+        if (game.Engine.Ads.AreaOn(game.ScreenSize) is { } banner) panels.Add(("the banner", banner));
         foreach (var inset in Camera.Insets(game.Scene))
         {
             var v = inset.ViewportPixels(game.ScreenSize);
