@@ -156,6 +156,41 @@ public class OrclandPlayThroughTests
         Assert.True(game.Scene.FindWithTag("Player")!.GetComponent<MTPlayerContoller>()!.Enabled);
     }
 
+    [Fact]
+    public void Enter_pressed_on_and_on_through_the_elders_thanks_neither_opens_the_ring_nor_takes_a_body()
+    {
+        using var game = HeadlessGame.FromContent().Start("Orcland");
+        game.Step();
+        game.Click("Ui/Instructions");
+        game.Component<Game.Dialogue.ElderGoblin>("ElderGoblin").haveEatenBombja = true;
+        var elder = game.Object("ElderGoblin").Transform;
+        var box = game.Component<Game.Dialogue.DialogManager2>("DialogueCanvas/Box");
+        Assert.True(game.RunUntil(() =>
+        {
+            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(game.ScreenPointOf(elder.Position));
+            return box.Sentences.Count > 0;
+        }, 30), "the elder did not speak");
+        var transform = game.Object("MainCanvas/TransformBtn");
+        for (var i = 0; i < 300 && !transform.ActiveSelf; i++)
+        {
+            game.PressKey(Key.Enter);
+            game.RunFor(0.1f);
+        }
+        Assert.True(transform.ActiveSelf);
+        for (var i = 0; i < 8; i++)
+        {
+            game.PressKey(Key.Enter);
+            game.RunFor(0.1f);
+        }
+        Assert.DoesNotContain("Displaying Pie Menu", game.Log.Lines);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("Transforming into", StringComparison.Ordinal));
+
+        // A press once the presses have rested is the player's own.
+        game.RunFor(0.5f);
+        game.PressKey(Key.Enter);
+        Assert.Contains("Displaying Pie Menu", game.Log.Lines);
+    }
+
     static readonly Vector2 TowardBombja = new Vector2(-MathF.Sin(MathF.PI * 2 / 3), MathF.Cos(MathF.PI * 2 / 3)) * 100;
 
     [Fact]
