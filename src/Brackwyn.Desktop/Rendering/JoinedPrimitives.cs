@@ -14,7 +14,9 @@ namespace Brackwyn.Desktop.Rendering;
 /// and each part is joined at the level of detail it would be drawn at alone, judged again every few frames.
 /// Every frame each member is checked against what was joined: one that a script or an animation moved,
 /// recoloured (a fade), hid, disabled or destroyed leaves its group for good and is drawn on its own again, and
-/// the group is joined again without it.
+/// the group is joined again without it. The main view and the small inset views (the minimap) each have their own
+/// copy of every group, at the levels they need: seen from high above in a corner, a sphere that fills part of
+/// the main view is a few pixels across and is drawn with a few dozen triangles, not hundreds.
 /// </summary>
 internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
 {
@@ -24,10 +26,13 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
     /// <summary>Frames between looks at whether a part would now be drawn at another level of detail.</summary>
     const int LevelCheckFrames = 10;
 
+    /// <summary>The copies kept of every group: one for the main view, one for the insets.</summary>
+    const int MainView = 0, Insets = 1;
+
     sealed record Member(Primitive Primitive, PrimitiveShape Shape, Color Color, Matrix4x4 Placed)
     {
-        /// <summary>The level of detail the part is joined at: the one it would get drawn alone.</summary>
-        public int Level = -1;
+        /// <summary>For each view, the level of detail the part is joined at: the one it would get drawn alone.</summary>
+        public readonly int[] Levels = [-1, -1];
     }
 
     /// <summary>Members placed in the world (no anchor) or in the anchor's space.</summary>
@@ -35,23 +40,35 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
     {
         public readonly Transform? Anchor = anchor;
         public readonly List<Member> Members = new();
-        public readonly List<RMesh> Meshes = new();
+        public readonly List<RMesh>[] Meshes = [new(), new()];
         public Bounds Bounds;
-        public bool Changed = true;
+        public readonly bool[] Changed = [true, true];
     }
 
     readonly Dictionary<(Transform? Anchor, int X, int Z), Group> groups = new();
     readonly List<Group> all = new();
     readonly HashSet<Primitive> joined = new();
     readonly List<Member> gone = new();
+    readonly List<(RMesh Mesh, Matrix4x4 World, Bounds Bounds)>[] meshes = [new(), new()];
+    readonly int[] preparedAt = [-1, -1];
     Scene? scene;
     int frames;
+    Vector3 mainPosition;
+    float mainPixelsPerUnit;
 
     /// <summary>Whether the primitive is drawn as part of a group this frame.</summary>
     public bool Joined(Primitive primitive) => joined.Contains(primitive);
 
-    /// <summary>The joined meshes to draw this frame, each with its world matrix and its bounds in the world.</summary>
-    public List<(RMesh Mesh, Matrix4x4 World, Bounds Bounds)> Meshes { get; } = new();
+    /// <summary>
+    /// The joined meshes to draw in a view this frame, each with its world matrix and its bounds in the world: the
+    /// main view's (the one given to <see cref="Prepare"/>), or the insets' copy, made ready the first time an inset asks.
+    /// </summary>
+    public List<(RMesh Mesh, Matrix4x4 World, Bounds Bounds)> MeshesFor(in CameraView view)
+    {
+        if (view.WorldPosition == mainPosition && view.PixelsPerUnit == mainPixelsPerUnit) return meshes[MainView];
+        if (preparedAt[Insets] != frames) Ready(Insets, view);
+        return meshes[Insets];
+    }
 
     /// <summary>Joins a scene's primitives the first time it is drawn, then lets go of members that changed; once a frame.</summary>
     public void Prepare(Scene current, in CameraView view)
@@ -62,26 +79,42 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
             scene = current;
             JoinAll(current);
         }
-        Meshes.Clear();
-        var checkLevels = frames++ % LevelCheckFrames == 0;
+        frames++;
         foreach (var group in all)
         {
             gone.Clear();
             foreach (var member in group.Members)
                 if (!StillAsJoined(member, group.Anchor)) gone.Add(member);
-            // Round parts far off are joined coarse, as they would be drawn alone: under the software renderer
-            // every vertex costs the main thread, and a distant sphere needs few.
-            if (checkLevels && LevelsChanged(group, view)) group.Changed = true;
             foreach (var member in gone)
             {
                 group.Members.Remove(member);
                 joined.Remove(member.Primitive);
-                group.Changed = true;
+                Array.Fill(group.Changed, true);
             }
-            if (group.Changed) Build(group);
+        }
+        mainPosition = view.WorldPosition;
+        mainPixelsPerUnit = view.PixelsPerUnit;
+        Ready(MainView, view);
+    }
+
+    // Round parts far off are joined coarse, as they would be drawn alone: under the software renderer every
+    // vertex costs the main thread, and a distant sphere needs few.
+    void Ready(int copy, in CameraView view)
+    {
+        var checkLevels = preparedAt[copy] < 0 || frames % LevelCheckFrames == 0;
+        preparedAt[copy] = frames;
+        var list = meshes[copy];
+        list.Clear();
+        foreach (var group in all)
+        {
+            // A model (the creature, a goblin) keeps the main view's detail: on the minimap it is the dot the
+            // player looks for, and a coarser one shows a pixel smaller each way.
+            var drawn = group.Anchor is null ? copy : MainView;
+            if (drawn == copy && checkLevels && LevelsChanged(group, copy, view)) group.Changed[copy] = true;
+            if (group.Changed[drawn]) Build(group, drawn);
             var world = group.Anchor?.WorldMatrix ?? Matrix4x4.Identity;
             var bounds = group.Anchor is null ? group.Bounds : group.Bounds.Transformed(world);
-            foreach (var mesh in group.Meshes) Meshes.Add((mesh, world, bounds));
+            foreach (var mesh in group.Meshes[drawn]) list.Add((mesh, world, bounds));
         }
     }
 
@@ -131,7 +164,7 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
         return true;
     }
 
-    bool LevelsChanged(Group group, in CameraView view)
+    bool LevelsChanged(Group group, int copy, in CameraView view)
     {
         var world = group.Anchor?.WorldMatrix ?? Matrix4x4.Identity;
         var changed = false;
@@ -139,8 +172,8 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
         {
             var box = primitives.Placement(member.Shape).Bounds.Transformed(group.Anchor is null ? member.Placed : member.Placed * world);
             var level = primitives.LevelOf(member.Shape, PrimitiveMeshes.LevelFor(view.PixelsAcross(box)));
-            if (level == member.Level) continue;
-            member.Level = level;
+            if (level == member.Levels[copy]) continue;
+            member.Levels[copy] = level;
             changed = true;
         }
         return changed;
@@ -150,11 +183,12 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
         m.Primitive is { IsActiveAndEnabled: true } p && p.shape == m.Shape && p.color == m.Color
         && (anchor is null ? p.Transform.WorldMatrix == m.Placed : p.Transform.Parent == anchor && p.Transform.LocalMatrix == m.Placed);
 
-    void Build(Group group)
+    void Build(Group group, int copy)
     {
-        group.Changed = false;
-        foreach (var mesh in group.Meshes) UnloadMesh(mesh);
-        group.Meshes.Clear();
+        group.Changed[copy] = false;
+        var built = group.Meshes[copy];
+        foreach (var mesh in built) UnloadMesh(mesh);
+        built.Clear();
         var builder = new JoinedMesh();
         Bounds? bounds = null;
         foreach (var member in group.Members)
@@ -162,26 +196,28 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
             var (offset, local) = primitives.Placement(member.Shape);
             var box = local.Transformed(member.Placed);
             bounds = bounds is { } b ? Bounds.FromMinMax(Vector3.Min(b.Min, box.Min), Vector3.Max(b.Max, box.Max)) : box;
-            var unit = primitives.AtLevel(member.Shape, member.Level);
+            var unit = primitives.AtLevel(member.Shape, member.Levels[copy]);
             if (!builder.Fits(unit.VertexCount))
             {
-                group.Meshes.Add(builder.Upload());
+                built.Add(builder.Upload());
                 builder = new JoinedMesh();
             }
             builder.Add(unit, offset * member.Placed, RenderSpace.ToRaylib(member.Color));
         }
-        if (!builder.IsEmpty) group.Meshes.Add(builder.Upload());
+        if (!builder.IsEmpty) built.Add(builder.Upload());
         group.Bounds = bounds ?? default;
     }
 
     void Clear()
     {
         foreach (var group in all)
-            foreach (var mesh in group.Meshes) UnloadMesh(mesh);
+            foreach (var copy in group.Meshes)
+                foreach (var mesh in copy) UnloadMesh(mesh);
         groups.Clear();
         all.Clear();
         joined.Clear();
-        Meshes.Clear();
+        foreach (var list in meshes) list.Clear();
+        Array.Fill(preparedAt, -1);
         scene = null;
     }
 

@@ -46,7 +46,7 @@ internal sealed class MeshDrawer : IDisposable
         // Read again in every view: a material's values may have changed since the last (the map preview's reload).
         (setMaterial, setShader) = (null, null);
         LastCulledCount = 0;
-        foreach (var (mesh, world, bounds) in joinedPrimitives.Meshes)
+        foreach (var (mesh, world, bounds) in joinedPrimitives.MeshesFor(view))
             if (Seen(view, bounds, Matrix4x4.Identity) is { } seen)
                 Add(new DrawItem(mesh, shaders.Lit, null, Color.White, world), seen, view.WorldPosition);
         foreach (var primitive in scene.FindComponents<Primitive>())
