@@ -169,7 +169,7 @@ public static class TerrainBench
 
     readonly record struct FlightTimes(double[] Delivery, double[] Whole, int Delivered, int PiecesPlaced, double[] Pauses, int[] Collections,
         int[] Results, double[] Physics, double[] Hooks, double[] OtherPhases, long AllBytes, long MainBytes, string MainBytesByPhase,
-        double ForcedPause, long ForcedPromoted);
+        double ForcedPause, long ForcedPromoted, double[] OnCore);
 
     // What one chunk allocates: its height map and full-detail mesh as a worker makes them (after a first round, so
     // scratch space a worker keeps is already there), and its ground in the physics world, placed on the main thread.
@@ -287,19 +287,24 @@ public static class TerrainBench
             Console.WriteLine($"| {i + 1} | bytes allocated per minute: all threads {f.AllBytes * 60 / seconds / 1048576:F1} MB, main thread {f.MainBytes * 60 / seconds / 1024:F0} KB (a frame: {f.MainBytesByPhase}) | | | |");
         }
         Console.WriteLine("\nThe three longest frames of each flight and what they held:");
-        Console.WriteLine("| flight | frame | delivery | results handed over | physics | hooks | other phases | outside them (the thread kept waiting) | collection pause |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| flight | frame | main thread on a core | delivery | results handed over | physics | hooks | other phases | outside them | collection pause |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         for (var i = 0; i < flights.Length; i++)
         {
             var f = flights[i];
             foreach (var k in Enumerable.Range(0, f.Whole.Length).OrderByDescending(k => f.Whole[k]).Take(3))
-                Console.WriteLine($"| {i + 1} | {f.Whole[k]:F2} ms | {f.Delivery[k]:F2} ms | {f.Results[k]} | {f.Physics[k]:F2} ms | {f.Hooks[k]:F2} ms | {f.OtherPhases[k]:F2} ms | {f.Whole[k] - f.Delivery[k] - f.Physics[k] - f.Hooks[k] - f.OtherPhases[k]:F2} ms | {f.Pauses[k]:F2} ms |");
+                Console.WriteLine($"| {i + 1} | {f.Whole[k]:F2} ms | {(ThreadCpuClock.Works ? $"{f.OnCore[k]:F2} ms" : "not known")} | {f.Delivery[k]:F2} ms | {f.Results[k]} | {f.Physics[k]:F2} ms | {f.Hooks[k]:F2} ms | {f.OtherPhases[k]:F2} ms | {f.Whole[k] - f.Delivery[k] - f.Physics[k] - f.Hooks[k] - f.OtherPhases[k]:F2} ms | {f.Pauses[k]:F2} ms |");
         }
         var longest = flights.Select(f => f.Whole.Max()).Order().ToArray();
         var olderPerMinute = flights.Select(f => (f.Collections[1] + f.Collections[2]) * 60 / seconds).Order().ToArray();
         Console.WriteLine($"\n| measure, over {runs} flights | min | median | max | goal |");
         Console.WriteLine("|---|---|---|---|---|");
         Console.WriteLine($"| longest frame | {longest[0]:F2} ms | {longest[runs / 2]:F2} ms | {longest[^1]:F2} ms | ≤ 3 ms in every flight: {(longest[^1] <= 3 ? "met" : "NOT met")} |");
+        if (ThreadCpuClock.Works)
+        {
+            var working = flights.Select(f => f.OnCore.Max()).Order().ToArray();
+            Console.WriteLine($"| most time on a core in one frame (what the frame itself did; a longer frame waited for the system) | {working[0]:F2} ms | {working[runs / 2]:F2} ms | {working[^1]:F2} ms | |");
+        }
         Console.WriteLine($"| generation 1 + 2 collections per minute | {olderPerMinute[0]:F1} | {olderPerMinute[runs / 2]:F1} | {olderPerMinute[^1]:F1} | ≤ 1: {(olderPerMinute[^1] <= 1 ? "met" : "NOT met")} |");
         Console.WriteLine($"| collision bytes per full-detail chunk | {CollisionKilobytes:F2} KB | | | ≤ 100 KB: {(CollisionKilobytes <= 100 ? "met" : "NOT met")} |");
         Console.WriteLine($"\n(The GPU upload of a 2601-vertex chunk mesh adds about 0.1 ms on the desktop host; load average {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")} on this machine while measuring.)\n");
@@ -330,6 +335,7 @@ public static class TerrainBench
         var physics = new double[frames];
         var hooks = new double[frames];
         var otherPhases = new double[frames];
+        var onCore = new double[frames];
         long deliveryBytes = 0;
         long allBytes = 0, mainBytes = 0;
         for (var i = -warmUp; i < frames; i++)
@@ -344,6 +350,7 @@ public static class TerrainBench
             run.Viewer.Position += new Vector3(50 * frame, 0, 0);
             var piecesBefore = Grounds(run);
             var pauseBefore = GC.GetTotalPauseDuration();
+            var coreBefore = ThreadCpuClock.Milliseconds();
             var frameWatch = Stopwatch.StartNew();
             run.Engine.Frame(frame);
             var before = run.Requester.Waiting;
@@ -356,6 +363,7 @@ public static class TerrainBench
             {
                 delivery[i] = delivering;
                 whole[i] = frameWatch.Elapsed.TotalMilliseconds;
+                onCore[i] = ThreadCpuClock.Milliseconds() - coreBefore;
                 results[i] = Math.Max(0, before - run.Requester.Waiting);
                 delivered += results[i];
                 physics[i] = run.Engine.Phases.LastMilliseconds(FramePhase.Physics);
@@ -387,7 +395,7 @@ public static class TerrainBench
         Drain(run);
         var byPhase = string.Join(", ", FramePhases.All.Select(p => (p, bytes: run.Engine.Phases.MeanBytes(p))).Where(e => e.bytes >= 1)
             .Select(e => $"{e.p} {e.bytes:F0} B").Append($"delivery {deliveryBytes / (double)frames:F0} B"));
-        return new FlightTimes(delivery, whole, delivered, placed, pauses, own, results, physics, hooks, otherPhases, allBytes, mainBytes, byPhase, forcedPause, forcedPromoted);
+        return new FlightTimes(delivery, whole, delivered, placed, pauses, own, results, physics, hooks, otherPhases, allBytes, mainBytes, byPhase, forcedPause, forcedPromoted, onCore);
     }
 
     static int Grounds(BenchGame run) => run.Generator.Chunks.Count(c => c.Collider is not null);
