@@ -100,7 +100,9 @@ public sealed class TerrainChunk
     /// <summary>Let go of everything (or never loaded): no scene object, height map or meshes.</summary>
     public bool IsReleased => !heightMapRequested;
 
-    string Name => $"chunk ({coord.X}, {coord.Y})";
+    // Named once: it goes with every request, to be read only if one fails.
+    string? name;
+    string Name => name ??= $"chunk ({coord.X}, {coord.Y})";
 
     Vector2 viewerPosition => new(viewer.Position.X, viewer.Position.Z);
 
