@@ -86,19 +86,37 @@ public static class TerrainBench
     static void MeshBuilds(HeightMapSettings heights)
     {
         Console.WriteLine("## Mesh build per level of detail (one thread, with normals)");
-        Console.WriteLine("| chunk size | vertices per line | lod 0 | lod 1 | lod 2 | lod 3 | lod 4 |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("New arrays: every build makes its own, as at the first fill (they start on the pinned heap, where collections never copy them). Handed back: the arrays of the mesh before are reused, as in flight.");
+        Console.WriteLine("| chunk size | vertices per line | arrays | lod 0 | lod 1 | lod 2 | lod 3 | lod 4 |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        var goal = new Dictionary<bool, double>();
         foreach (var index in new[] { 0, 8 })
         {
             var settings = new MeshSettings { chunkSizeIndex = index };
             var n = settings.numVertsPerLine;
             var map = HeightMapGenerator.GenerateHeightMap(n, n, heights, Vector2.Zero).values;
-            var cells = Enumerable.Range(0, MeshSettings.numSupportedLODs)
-                .Select(lod => MicrosecondsPerCall(() => MeshGenerator.GenerateTerrainMesh(map, settings, lod), index == 0 ? 400 : 30))
-                .Select(us => $"{us:F0} µs").ToArray();
-            Console.WriteLine($"| {MeshSettings.supportedChunkSizes[index]} | {n} | {string.Join(" | ", cells)} |");
+            foreach (var handBack in new[] { false, true })
+            {
+                var times = Enumerable.Range(0, MeshSettings.numSupportedLODs)
+                    .Select(lod => MicrosecondsPerCall(() =>
+                    {
+                        var data = MeshGenerator.GenerateTerrainMesh(map, settings, lod);
+                        if (handBack) HandBack(data);
+                    }, index == 0 ? 400 : 30))
+                    .ToArray();
+                if (index == 0) goal[handBack] = times[0];
+                Console.WriteLine($"| {MeshSettings.supportedChunkSizes[index]} | {n} | {(handBack ? "handed back" : "new")} | {string.Join(" | ", times.Select(us => $"{us:F0} µs"))} |");
+            }
         }
-        Console.WriteLine("\nGoal for size 48 at level 0: under 80 µs.\n");
+        Console.WriteLine($"\nGoal for size 48 at level 0: under 80 µs; with arrays handed back (every build in flight): {(goal[true] < 80 ? "met" : "NOT met")}, with new arrays (the first fill): {(goal[false] < 80 ? "met" : "NOT met")}.\n");
+    }
+
+    static void HandBack(MeshData data)
+    {
+        data.GiveBackWorkingArrays();
+        ReusedArrays.Give(data.vertices);
+        ReusedArrays.Give(data.uvs);
+        ReusedArrays.Give(data.bakedNormals);
     }
 
     sealed record BenchGame(Engine Engine, TerrainGenerator Generator, ThreadedDataRequester Requester, Transform Viewer) : IDisposable
