@@ -44,7 +44,7 @@ public sealed class Scene
     internal SceneLifecycle Lifecycle { get; }
     internal FallGuard FallGuard { get; }
     internal LiveComponents Live { get; } = new();
-    /// <summary>Counts changes of parent anywhere in the scene, so what depends on parents can tell when to look again.</summary>
+    /// <summary>Counts changes of parent of objects with colliders or rigid bodies, so physics can tell when to look again.</summary>
     internal int HierarchyVersion { get; set; }
 
     public GameObject CreateObject(string name, Transform? parent = null)

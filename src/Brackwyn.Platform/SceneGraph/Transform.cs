@@ -123,7 +123,8 @@ public sealed class Transform
         if (Parent is null) GameObject.Scene.RemoveRoot(GameObject); else Parent.children.Remove(this);
         Parent = parent;
         if (parent is null) GameObject.Scene.AddRoot(GameObject); else parent.children.Add(this);
-        GameObject.Scene.HierarchyVersion++;
+        // Only physics looks, and only colliders and rigid bodies that move can change which body a collider is part of.
+        if (CarriesPhysics(this)) GameObject.Scene.HierarchyVersion++;
         if (keepWorldPlacement)
         {
             Position = position;
@@ -133,6 +134,16 @@ public sealed class Transform
         }
         GameObject.RefreshActivity();
         GameObject.HierarchyActivityChanged(wasActive);
+    }
+
+    static bool CarriesPhysics(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider or Rigidbody) return true;
+        foreach (var child in t.children)
+            if (CarriesPhysics(child)) return true;
+        return false;
     }
 
     static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
