@@ -60,6 +60,12 @@ internal sealed class PhysicsBody
     /// <summary>Game code moved the transform since the last step.</summary>
     public bool PlacedByGameCode { get; private set; }
 
+    // Asked by the trigger tracker for every pair a body is in: read from Jitter once a body, not once a pair.
+    /// <summary>Asleep, and not moved by game code, as the step begins.</summary>
+    public bool RestingAtStart { get; private set; }
+    /// <summary>Asleep as the step ends.</summary>
+    public bool AsleepAfterStep { get; private set; }
+
     public bool IsDynamic => Rigidbody is { isKinematic: false };
 
     public Vector3 Velocity
@@ -192,6 +198,7 @@ internal sealed class PhysicsBody
         }
         syncedPosition = position;
         syncedRotation = rotation;
+        RestingAtStart = !moved && !Jitter.IsActive;
     }
 
     /// <summary>After a step: dynamic bodies move their transforms; kinematic ones are set exactly where they were sent.</summary>
@@ -214,6 +221,7 @@ internal sealed class PhysicsBody
         {
             Jitter.Position = syncedPosition.ToJitter();
         }
+        AsleepAfterStep = !Jitter.IsActive;
     }
 
     // What the body last handed Jitter. Jitter keeps its flags in a store of its own; reading them back for every

@@ -98,7 +98,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
         into.Sort();
     }
 
-    static bool Resting(Collider c) => Asleep(c) && c.Body is { PlacedByGameCode: false };
+    static bool Resting(Collider c) => c.Body is { IsRemoved: false, RestingAtStart: true } && c.Shapes.Count > 0;
 
-    static bool Asleep(Collider c) => c.Body is { IsRemoved: false } body && c.Shapes.Count > 0 && !body.Jitter.IsActive;
+    static bool Asleep(Collider c) => c.Body is { IsRemoved: false, AsleepAfterStep: true } && c.Shapes.Count > 0;
 }
