@@ -26,19 +26,19 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Add(PrimitiveShape.Box, [GenMeshCube(1, 1, 1)], Matrix4x4.Identity);
-        Add(PrimitiveShape.Sphere, Levels(n => Shared(GenMeshSphere(0.5f, n * 2 / 3, n), "Sphere")), Matrix4x4.Identity);
+        Add(PrimitiveShape.Sphere, Levels(n => MeshUploader.Upload(Welded(GenMeshSphere(0.5f, n * 2 / 3, n), "Sphere"))), Matrix4x4.Identity);
         Add(PrimitiveShape.Capsule, Levels(n => MeshUploader.Upload(CapsuleMesh.Build(n, n / 3))), Matrix4x4.Identity);
         // raylib builds cylinders and cones upward from y = 0; the game's shapes are centred.
-        Add(PrimitiveShape.Cylinder, Levels(n => Shared(GenMeshCylinder(0.5f, 2, n), "Cylinder")), Matrix4x4.CreateTranslation(0, -1, 0));
-        Add(PrimitiveShape.Cone, Levels(n => Shared(GenMeshCone(0.5f, 1, n), "Cone")), Matrix4x4.CreateTranslation(0, -0.5f, 0));
+        Add(PrimitiveShape.Cylinder, Levels(n => MeshUploader.Upload(StraightRows.Merge(Welded(GenMeshCylinder(0.5f, 2, n), "Cylinder"), n))), Matrix4x4.CreateTranslation(0, -1, 0));
+        Add(PrimitiveShape.Cone, Levels(n => MeshUploader.Upload(StraightRows.Merge(Welded(GenMeshCone(0.5f, 1, n), "Cone"), n))), Matrix4x4.CreateTranslation(0, -0.5f, 0));
         Add(PrimitiveShape.Plane, [GenMeshPlane(10, 10, 1, 1)], Matrix4x4.Identity);
     }
 
     static RMesh[] Levels(Func<int, RMesh> make) => Segments.Select(make).ToArray();
 
-    static RMesh Shared(RMesh generated, string name)
+    static Mesh Welded(RMesh generated, string name)
     {
-        var shared = MeshUploader.Upload(SharedVertices.Of(generated, name));
+        var shared = SharedVertices.Of(generated, name);
         UnloadMesh(generated);
         return shared;
     }

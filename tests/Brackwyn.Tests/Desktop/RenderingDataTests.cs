@@ -29,6 +29,84 @@ public class RenderingDataTests
         }
     }
 
+    // A side of 8 rows and 12 columns round the y axis, split as raylib splits it, with a cap (a fan) on the rows
+    // given, wound the way the side is.
+    static Mesh Lathe(Func<int, float> radius, Func<int, int, Vector3> normal, params int[] caps)
+    {
+        const int slices = 12, rows = 9;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<ushort>();
+        for (var r = 0; r < rows; r++)
+            for (var s = 0; s < slices; s++)
+            {
+                var angle = 2 * MathF.PI * s / slices;
+                vertices.Add(new Vector3(MathF.Cos(angle) * radius(r), r / 4f, MathF.Sin(angle) * radius(r)));
+                normals.Add(Vector3.Normalize(normal(r, s)));
+            }
+        ushort At(int r, int s) => (ushort)(r * slices + s % slices);
+        for (var r = 0; r + 1 < rows; r++)
+            for (var s = 0; s < slices; s++)
+                triangles.AddRange([At(r + 1, s), At(r, s + 1), At(r, s), At(r + 1, s), At(r + 1, s + 1), At(r, s + 1)]);
+        var sideWay = MathF.Sign(Facing(vertices, normals, triangles, 0));
+        foreach (var r in caps)
+        {
+            var up = r == 0 ? -1f : 1f;
+            var centre = (ushort)vertices.Count;
+            vertices.Add(new Vector3(0, r / 4f, 0));
+            normals.Add(new Vector3(0, up, 0));
+            for (var s = 0; s < slices; s++)
+            {
+                vertices.Add(vertices[At(r, s)]);
+                normals.Add(new Vector3(0, up, 0));
+            }
+            for (var s = 0; s < slices; s++)
+            {
+                ushort a = (ushort)(centre + 1 + s), b = (ushort)(centre + 1 + (s + 1) % slices);
+                triangles.AddRange([centre, a, b]);
+                if (MathF.Sign(Facing(vertices, normals, triangles, triangles.Count - 3)) != sideWay) (triangles[^2], triangles[^1]) = (b, a);
+            }
+        }
+        return new Mesh { vertices = [.. vertices], normals = [.. normals], uv = [], triangles = [.. triangles] };
+    }
+
+    // Positive when the corners go round the way their normals point.
+    static float Facing(IReadOnlyList<Vector3> v, IReadOnlyList<Vector3> n, IReadOnlyList<ushort> t, int i)
+    {
+        int a = t[i], b = t[i + 1], c = t[i + 2];
+        return Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), n[a] + n[b] + n[c]);
+    }
+
+    static Vector3 Radial(int slice, float twist = 0, float up = 0)
+    {
+        var angle = 2 * MathF.PI * slice / 12 + twist;
+        return new Vector3(MathF.Cos(angle), up, MathF.Sin(angle));
+    }
+
+    public static TheoryData<string, Mesh, int> RoundSides => new()
+    {
+        // Raylib's cylinder: its end rows lean a little round the side, the rows between are straight out.
+        { "cylinder", Lathe(_ => 0.5f, (r, s) => Radial(s, r == 0 ? 0.05f : r == 8 ? -0.05f : 0), 0, 8), 12 * 2 + 3 * 24 },
+        // Raylib's cone: straight up at its tip, where the last row bends to it (half that row's triangles are slivers).
+        { "cone", Lathe(r => 0.5f - r / 16f, (r, s) => r == 8 ? Vector3.UnitY : Radial(s, up: 0.5f), 0), 12 + 24 + 12 },
+        { "side whose normals bend unevenly", Lathe(_ => 0.5f, (r, s) => Radial(s, up: r * r / 64f), 0, 8), 12 * 2 + 8 * 24 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundSides))]
+    public void Rows_of_a_round_side_that_add_nothing_are_dropped_and_the_rest_kept_as_they_were(string side, Mesh shape, int triangles)
+    {
+        var merged = StraightRows.Merge(shape, 12);
+        Assert.True(merged.triangles.Length / 3 == triangles, $"{side}: {merged.triangles.Length / 3} triangles, not {triangles}");
+        Assert.Null(MeshUploader.Problem(merged));
+        for (var i = 0; i < merged.vertices.Length; i++)
+            Assert.True(Enumerable.Range(0, shape.vertices.Length).Any(k => shape.vertices[k] == merged.vertices[i] && shape.normals[k] == merged.normals[i]),
+                $"{side}: vertex {i} is not one of the shape's");
+        var way = MathF.Sign(Facing(shape.vertices, shape.normals, shape.triangles, 0));
+        for (var i = 0; i < merged.triangles.Length; i += 3)
+            Assert.True(MathF.Sign(Facing(merged.vertices, merged.normals, merged.triangles, i)) == way, $"{side}: triangle {i / 3} turned round");
+    }
+
     static Mesh MeshOf(int vertices, ushort[] triangles, int normals = -1, int uv = 0) => new()
     {
         vertices = new Vector3[vertices],
