@@ -29,9 +29,6 @@ public sealed class TemplatePool
 
     internal TemplatePool(Scene scene) => this.scene = scene;
 
-    /// <summary>Copies of templates made so far that are switched off, ready to come out again.</summary>
-    public int WaitingCount => waiting.Values.Sum(s => s.Count);
-
     public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         // A copy from the pool is its template's state when it comes out, so copying one is copying the template.
