@@ -166,7 +166,8 @@ internal sealed class TerrainShader : SunlitShader
 
     public override void SetMaterial(PMaterial material)
     {
-        // Called before every chunk's draw: the arrays are filled in place, so drawing allocates nothing.
+        // Called in every view, and again whenever a draw comes in another material: the arrays are filled in place,
+        // so drawing allocates nothing.
         var count = Math.Min(material.GetInt("layerCount"), MaxLayers);
         if (layerCount >= 0) SetShaderValue(Shader, layerCount, count, ShaderUniformDataType.Int);
         var tints = material.GetColorArray("baseColours");

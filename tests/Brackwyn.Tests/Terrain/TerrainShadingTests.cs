@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Brackwyn.Desktop.Rendering;
 using Brackwyn.Desktop.Terrain;
 using Brackwyn.Game;
@@ -93,9 +92,6 @@ public sealed class TerrainShadingTests(VirtualDisplay display)
         }
         """;
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    static extern int SetEnvironment(string name, string value, int overwrite);
-
     public static TheoryData<float, float, float, float> Views => new()
     {
         // eye (x, height over the ground under it, z) looking towards −z, and how far it looks down, in degrees
@@ -144,7 +140,7 @@ public sealed class TerrainShadingTests(VirtualDisplay display)
     static int Difference(Color a, Color b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
 
     [Fact]
-    public void Setting_the_material_before_each_chunk_allocates_nothing()
+    public void Setting_the_material_again_allocates_nothing()
     {
         OpenHiddenWindow();
         try
@@ -155,7 +151,7 @@ public sealed class TerrainShadingTests(VirtualDisplay display)
             using var shader = TerrainShader.Load();
             shader.SetMaterial(material);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var chunk = 0; chunk < 30; chunk++) shader.SetMaterial(material);
+            for (var view = 0; view < 30; view++) shader.SetMaterial(material);
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         finally
@@ -166,7 +162,7 @@ public sealed class TerrainShadingTests(VirtualDisplay display)
 
     void OpenHiddenWindow()
     {
-        SetEnvironment("DISPLAY", display.Name, 1);
+        display.UseInThisProcess();
         SetConfigFlags(ConfigFlags.HiddenWindow);
         InitWindow(Width, Height, "terrain shading");
     }
