@@ -231,7 +231,7 @@ internal sealed class PhysicsBody
     void ApplySettings()
     {
         var type = IsDynamic ? MotionType.Dynamic : Rigidbody is not null || moves ? MotionType.Kinematic : MotionType.Static;
-        var wanted = Rigidbody is null ? (type, false, MotionAxes.All, false)
+        (MotionType Type, bool Gravity, MotionAxes Allowed, bool Sweeping) wanted = Rigidbody is null ? (type, false, MotionAxes.All, false)
             // Upright characters (rotation frozen) land hard on meshes and sink without sweeping; loose props do not
             // need it, and it doubles the cost of a step.
             : (type, Rigidbody.useGravity, AllowedMotion(Rigidbody.constraints),
@@ -241,9 +241,9 @@ internal sealed class PhysicsBody
             if (Jitter.MotionType != type) Jitter.MotionType = type;
             if (Rigidbody is not null)
             {
-                if (Jitter.AffectedByGravity != wanted.Item2) Jitter.AffectedByGravity = wanted.Item2;
-                if (Jitter.AllowedMotion != wanted.Item3) Jitter.AllowedMotion = wanted.Item3;
-                if (Jitter.EnableCcd != wanted.Item4) Jitter.EnableCcd = wanted.Item4;
+                if (Jitter.AffectedByGravity != wanted.Gravity) Jitter.AffectedByGravity = wanted.Gravity;
+                if (Jitter.AllowedMotion != wanted.Allowed) Jitter.AllowedMotion = wanted.Allowed;
+                if (Jitter.EnableCcd != wanted.Sweeping) Jitter.EnableCcd = wanted.Sweeping;
             }
             applied = wanted;
         }
@@ -300,9 +300,11 @@ internal sealed class PhysicsBody
     {
         if (collider.Shapes.Count == 0) return;
         owner.ShapesRemoved(collider);
-        if (world.IsDisposed) { }
-        else if (collider.Shapes.Count <= FewShapes) foreach (var shape in collider.Shapes) Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        else Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        if (!world.IsDisposed)
+        {
+            if (collider.Shapes.Count <= FewShapes) foreach (var shape in collider.Shapes) Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            else Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        }
         (collider.KeptShapes ??= new()).Clear();
         collider.KeptShapes.AddRange(collider.Shapes);
         collider.Shapes.Clear();
