@@ -6,11 +6,11 @@ namespace Brackwyn.Platform;
 /// and the press clicks the focused one. A screen opens with its first button focused; a panel that opens
 /// takes the focus, and when the focused button goes (its panel closed or covered) the focus comes back to the
 /// button that had it before, if any. When the focus moves by itself onto a choice, or onto a button on no panel
-/// that came while it had none, while presses come on (Enter mashed through a conversation), that button takes a press only once the
-/// presses have rested. A pointer press,
-/// or steering the creature, lets the focus go until a panel next opens. The keys: Tab (Shift: back), the arrows
-/// where no on-screen stick follows them, the pad's d-pad; Enter, Space (where it is no button's own key) or the
-/// pad's A press; Escape or the pad's B press the back button of the panel on top.
+/// that came while it had none, while presses come on (Enter mashed through a conversation), that button takes a
+/// press only once the presses have rested. A pointer press, or steering the creature, lets the focus go until a
+/// panel next opens. The keys: Tab (Shift: back), the arrows where no on-screen stick follows them, the pad's
+/// d-pad; Enter, Space (where it is no button's own key) or the pad's A press; Escape or the pad's B press the back
+/// button of the panel on top.
 /// </summary>
 internal sealed class UiFocus
 {
