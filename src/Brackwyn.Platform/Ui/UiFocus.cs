@@ -5,12 +5,11 @@ namespace Brackwyn.Platform;
 /// (<see cref="UiReach"/>), the panel on top first and then in reading order (top to bottom, left to right),
 /// and the press clicks the focused one. A screen opens with its first button focused; a panel that opens
 /// takes the focus, and when the focused button goes (its panel closed or covered) the focus comes back to the
-/// button that had it before, if any. When the focus moves by itself onto a choice, or onto a button on no panel
-/// that came while it had none, while presses come on (Enter mashed through a conversation), that button takes a
-/// press only once the presses have rested. A pointer press, or steering the creature, lets the focus go until a
-/// panel next opens. The keys: Tab (Shift: back), the arrows where no on-screen stick follows them, the pad's
-/// d-pad; Enter, Space (where it is no button's own key) or the pad's A press; Escape or the pad's B press the back
-/// button of the panel on top.
+/// button that had it before, if any. When the focus moves by itself onto a choice, or onto a button on no panel,
+/// while presses come on (Enter mashed through a conversation), that button takes a press only once the presses
+/// have rested. A pointer press, or steering the creature, lets the focus go until a panel next opens. The keys:
+/// Tab (Shift: back), the arrows where no on-screen stick follows them, the pad's d-pad; Enter, Space (where it is
+/// no button's own key) or the pad's A press; Escape or the pad's B press the back button of the panel on top.
 /// </summary>
 internal sealed class UiFocus
 {
@@ -74,10 +73,10 @@ internal sealed class UiFocus
         input.BackClosesPanel = back is not null && hits.Rank(back) >= 0;
 
         Settle(input);
-        // The focus moved by itself onto a choice, or onto a button on no panel that came while it had none (the elder's
-        // Transform after his talk; a panel's own button, the talk's Continue, is what the presses are for): guarded
-        // while presses come on. A step of the player's own is a choice made.
-        if (input.FocusedButton is { } moved && moved != focusBefore && (IsChoice(moved) || focusBefore is null && appeared.Contains(moved) && hits.Rank(moved) < 0))
+        // The focus moved by itself onto a choice, or onto a button on no panel (the elder's Transform, shown as his talk
+        // begins; a panel's own button, the talk's Continue, is what the presses are for): guarded while presses come
+        // on. A step of the player's own is a choice made.
+        if (input.FocusedButton is { } moved && moved != focusBefore && (IsChoice(moved) || hits.Rank(moved) < 0))
             guarded = pressRecent;
         if (guarded && (input.FocusMove != 0 || !pressKeyHeld && now - lastPressAt >= PressRest)) guarded = false;
         if (input.FocusMove != 0 && reachable.Count > 0)

@@ -156,27 +156,40 @@ public class OrclandPlayThroughTests
         Assert.True(game.Scene.FindWithTag("Player")!.GetComponent<MTPlayerContoller>()!.Enabled);
     }
 
-    [Fact]
-    public void Enter_pressed_on_and_on_through_the_elders_thanks_neither_opens_the_ring_nor_takes_a_body()
+    [Theory]
+    [InlineData("taps")]
+    [InlineData("keys")]
+    public void Enter_pressed_on_and_on_through_the_elders_thanks_neither_opens_the_ring_nor_takes_a_body(string walk)
     {
         using var game = HeadlessGame.FromContent().Start("Orcland");
         game.Step();
         game.Click("Ui/Instructions");
         game.Component<Game.Dialogue.ElderGoblin>("ElderGoblin").haveEatenBombja = true;
         var elder = game.Object("ElderGoblin").Transform;
-        var box = game.Component<Game.Dialogue.DialogManager2>("DialogueCanvas/Box");
-        Assert.True(game.RunUntil(() =>
+        var talk = game.Component<Game.Dialogue.DialogManager2>("DialogueCanvas/Box");
+        if (walk == "keys")
         {
-            if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(game.ScreenPointOf(elder.Position));
-            return box.Sentences.Count > 0;
-        }, 30), "the elder did not speak");
-        var transform = game.Object("MainCanvas/TransformBtn");
-        for (var i = 0; i < 300 && !transform.ActiveSelf; i++)
+            // The focus is showing (a tap would let it go) as the creature walks up with W.
+            game.PressKey(Key.Tab);
+            game.Scene.FindWithTag("Player")!.Transform.Position = elder.Position + new Vector3(0, 0, -4);
+            game.HoldKey(Key.W);
+            Assert.True(game.RunUntil(() => talk.Sentences.Count > 0, 10), "the elder did not speak");
+            game.ReleaseKey(Key.W);
+        }
+        else
+            Assert.True(game.RunUntil(() =>
+            {
+                if (game.Engine.Time.FrameCount % 25 == 0) game.Tap(game.ScreenPointOf(elder.Position));
+                return talk.Sentences.Count > 0;
+            }, 30), "the elder did not speak");
+        game.RunFor(0.3f);
+        var box = game.Component<Animator>("DialogueCanvas/Box");
+        for (var i = 0; i < 300 && box.GetBool("IsOpen"); i++)
         {
             game.PressKey(Key.Enter);
             game.RunFor(0.1f);
         }
-        Assert.True(transform.ActiveSelf);
+        Assert.True(game.Object("MainCanvas/TransformBtn").ActiveSelf);
         for (var i = 0; i < 8; i++)
         {
             game.PressKey(Key.Enter);
