@@ -19,7 +19,7 @@ internal static class StraightRows
     /// <summary>The shape (sides round the y axis in <paramref name="slices"/> columns) with its in-between rows dropped.</summary>
     public static Mesh Merge(Mesh shape, int slices)
     {
-        var (v, n, t) = (shape.vertices, shape.normals, shape.triangles);
+        var (v, t) = (shape.vertices, shape.triangles);
         var capCorners = new List<ushort>();
         var side = new HashSet<int>();
         var facing = 0f;
@@ -31,7 +31,7 @@ internal static class StraightRows
             {
                 side.UnionWith([a, b, c]);
                 // Which way round the side's triangles go, told by their normals; kept for the new ones.
-                facing += Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), n[a] + n[b] + n[c]);
+                facing += Winding(shape, a, b, c);
             }
         }
         var heights = side.Select(i => Height(v[i])).Distinct().Order().ToArray();
@@ -69,11 +69,7 @@ internal static class StraightRows
                 Triangle(sides, grid[high, s], grid[high, next], grid[low, next]);
             }
         var turned = 0f;
-        for (var i = 0; i < sides.Count; i += 3)
-        {
-            int a = sides[i], b = sides[i + 1], c = sides[i + 2];
-            turned += Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), n[a] + n[b] + n[c]);
-        }
+        for (var i = 0; i < sides.Count; i += 3) turned += Winding(shape, sides[i], sides[i + 1], sides[i + 2]);
         if (MathF.Sign(turned) != MathF.Sign(facing))
             for (var i = 0; i < sides.Count; i += 3) (sides[i + 1], sides[i + 2]) = (sides[i + 2], sides[i + 1]);
         return Compact(shape, [.. capCorners, .. sides]);
@@ -83,6 +79,13 @@ internal static class StraightRows
     {
         if (a == b || b == c || a == c) return; // the slivers at an apex
         corners.AddRange([(ushort)a, (ushort)b, (ushort)c]);
+    }
+
+    // Positive when the corners go round the way their normals point.
+    static float Winding(Mesh shape, int a, int b, int c)
+    {
+        var (v, n) = (shape.vertices, shape.normals);
+        return Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), n[a] + n[b] + n[c]);
     }
 
     static float Height(Vector3 p) => MathF.Round(p.Y, 4);
