@@ -294,7 +294,7 @@ public static class TerrainBench
         for (var i = 0; i < flights.Length; i++)
         {
             var f = flights[i];
-            Console.WriteLine($"| {i + 1} | whole headless frame ({f.PiecesPlaced} chunk grounds placed) | {Summary(f.Whole)} |");
+            Console.WriteLine($"| {i + 1} | whole headless frame ({f.PiecesPlaced} chunk grounds placed; {f.Whole.Count(w => w > 3)} frames over 3 ms) | {Summary(f.Whole)} |");
             Console.WriteLine($"| {i + 1} | of which delivery: results handed over, meshes made ({f.Delivered} results) | {Summary(f.Delivery)} |");
             var calm = f.Whole.Where((_, frame) => f.Pauses[frame] == 0).ToArray();
             var pauses = f.Pauses.Where(p => p > 0).ToArray();
