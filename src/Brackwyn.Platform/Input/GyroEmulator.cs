@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Brackwyn.Platform;
 
 /// <summary>
-/// A pretend phone for the desktop: four keys turn it left, right, up and down, and it reports the attitude
-/// a real gyroscope would for that pose. A phone lying flat reports identity; the usual sensor-to-world
-/// corrections (a container turned by Euler (90, 90, 0) and a half turn about z after the attitude) then
-/// make the camera look along the emulated yaw and pitch.
+/// A pretend phone for the desktop: four keys turn it left, right, up and down (slowly at first, then steadily:
+/// <see cref="TiltEase"/>), and it reports the attitude a real gyroscope would for that pose. A phone lying flat
+/// reports identity; the usual sensor-to-world corrections (a container turned by Euler (90, 90, 0) and a half
+/// turn about z after the attitude) then make the camera look along the emulated yaw and pitch.
 /// </summary>
 public sealed class GyroEmulator
 {

@@ -7,9 +7,9 @@ namespace Brackwyn.Platform;
 /// </summary>
 internal sealed class TiltEase
 {
-    public const float StartDegreesPerSecond = 15f;
-    public const float SteadyDegreesPerSecond = 45f;
-    public const float EaseSeconds = 0.6f;
+    const float StartDegreesPerSecond = 15f;
+    const float SteadyDegreesPerSecond = 45f;
+    const float EaseSeconds = 0.6f;
 
     float direction;
     float heldSeconds;
@@ -26,7 +26,7 @@ internal sealed class TiltEase
     }
 
     /// <summary>The degrees a key held this long has turned in all: the rate rises evenly from the start to the steady one.</summary>
-    public static float TurnedAfter(float held)
+    static float TurnedAfter(float held)
     {
         const float rise = (SteadyDegreesPerSecond - StartDegreesPerSecond) / EaseSeconds;
         var easing = MathF.Min(held, EaseSeconds);
