@@ -22,9 +22,10 @@ public sealed class AutoTransparent : Component
 
     public void BeTransparent()
     {
-        Log.Write("Inside BeTransparent");
         m_Transparency = m_TargetTransparancy;
+        // Held again while already faded: logged once, when the fading began.
         if (m_Parts.Length > 0) return;
+        Log.Write("Inside BeTransparent");
         m_Parts = GameObject.GetComponentsInChildren<Primitive>().ToArray();
         m_OldColors = m_Parts.Select(p => p.color).ToArray();
     }

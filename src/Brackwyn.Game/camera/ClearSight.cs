@@ -13,16 +13,23 @@ public sealed class ClearSight : Component
 {
     public float DistanceToPlayer = 20f;
     readonly List<RaycastHit> hits = new();
+    readonly Vector3[] points = new Vector3[5];
+    // What the rays met this frame and the last: a name is logged when it starts to be met, not on every frame.
+    HashSet<GameObject> met = new(), metBefore = new();
     GameObject? player;
 
     protected override void OnUpdate()
     {
+        (met, metBefore) = (metBefore, met);
+        met.Clear();
         var from = Transform.Position;
         FadeAlong(from, Transform.Forward, DistanceToPlayer);
         if (player is null || !player.ActiveInHierarchy) player = Scene.FindWithTag("Player");
         if (player is null) return;
-        foreach (var point in BodyPoints(player, Transform.Right))
+        var count = BodyPoints(player, Transform.Right, points);
+        for (var i = 0; i < count; i++)
         {
+            var point = points[i];
             var way = point - from;
             var length = way.Length();
             if (length <= 1e-4f) continue;
@@ -39,7 +46,7 @@ public sealed class ClearSight : Component
         {
             var hidden = hit.Collider.GameObject;
             if (player is not null && hidden.Transform.IsChildOf(player.Transform)) continue;
-            Log.Write(hidden.Name);
+            if (met.Add(hidden) && !metBefore.Contains(hidden)) Log.Write(hidden.Name);
             if (hidden.CompareTag("KeepVisible")) return;
             if (!AutoTransparent.HasModel(hidden)) continue;
             var fade = hidden.GetComponent<AutoTransparent>() ?? hidden.AddComponent<AutoTransparent>();
@@ -48,7 +55,7 @@ public sealed class ClearSight : Component
     }
 
     // Feet, middle, head and the sides seen from the camera of the creature's body; its pivot alone when it has none.
-    static IEnumerable<Vector3> BodyPoints(GameObject player, Vector3 right)
+    static int BodyPoints(GameObject player, Vector3 right, Vector3[] points)
     {
         var (center, radius, height) = player.GetComponent<Collider>() switch
         {
@@ -58,12 +65,13 @@ public sealed class ClearSight : Component
             _ => (Vector3.Zero, 0f, 0f),
         };
         var middle = player.Transform.TransformPoint(center);
-        yield return middle;
-        if (radius <= 0) yield break;
+        points[0] = middle;
+        if (radius <= 0) return 1;
         var up = Vector3.UnitY * (height * 0.4f);
-        yield return middle - up;
-        yield return middle + up;
-        yield return middle - right * radius;
-        yield return middle + right * radius;
+        points[1] = middle - up;
+        points[2] = middle + up;
+        points[3] = middle - right * radius;
+        points[4] = middle + right * radius;
+        return 5;
     }
 }

@@ -48,6 +48,20 @@ public class ClearSightTests
     }
 
     [Fact]
+    public void A_wall_held_in_the_ray_is_logged_when_it_is_first_met_and_again_only_after_it_was_left()
+    {
+        using var game = Corridor();
+        game.Step(60);
+        Assert.Single(game.Log.Lines, l => l.StartsWith("Wall"));
+        Assert.Single(game.Log.Lines, l => l.StartsWith("Inside BeTransparent"));
+        game.Object("Wall").SetActive(false);
+        game.Step(20);
+        game.Object("Wall").SetActive(true);
+        game.Step(2);
+        Assert.Equal(2, game.Log.Lines.Count(l => l.StartsWith("Wall")));
+    }
+
+    [Fact]
     public void Without_the_tree_the_ray_reaches_twenty_units_and_no_further()
     {
         using var game = Corridor();
