@@ -100,6 +100,7 @@ public sealed class ThirdPersonCharacterControl : Component
     void SetPoses(string? pose)
     {
         if (anim is null) return;
-        foreach (var name in StickDirection.Poses) anim.SetBool(name, name == pose);
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < StickDirection.Poses.Count; i++) anim.SetBool(StickDirection.Poses[i], StickDirection.Poses[i] == pose);
     }
 }

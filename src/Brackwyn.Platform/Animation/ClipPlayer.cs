@@ -48,7 +48,7 @@ public sealed class ClipPlayer : Component, IValidatedByLoader
                 yield return ("clipLibrary", $"{clipLibrary}.json, {field}: {message}");
         }
         else foreach (var problem in AnimationCheck.Clips(own, Transform)) yield return problem;
-        if (playOnStart.Length > 0 && Array.Find(own, c => c.name == playOnStart) is null)
+        if (playOnStart.Length > 0 && Named(own, playOnStart) is null)
             yield return ("playOnStart", $"there is no clip \"{playOnStart}\"");
     }
 
@@ -61,7 +61,7 @@ public sealed class ClipPlayer : Component, IValidatedByLoader
     public bool Play(string name)
     {
         if (playing?.name == name) return true;
-        var clip = Array.Find(Available, c => c.name == name);
+        var clip = Named(Available, name);
         if (clip is null)
         {
             if (reported.Add(name)) Log.Write($"The clip player on \"{Transform.Path}\" has no clip \"{name}\".");
@@ -74,6 +74,14 @@ public sealed class ClipPlayer : Component, IValidatedByLoader
     }
 
     public void Stop() => playing = null;
+
+    // A plain loop: a clip that does not loop is asked for again every frame, and a search with a lambda would capture the name each time.
+    static AnimationClip? Named(AnimationClip[] clips, string name)
+    {
+        foreach (var clip in clips)
+            if (clip.name == name) return clip;
+        return null;
+    }
 
     internal override void Animate()
     {

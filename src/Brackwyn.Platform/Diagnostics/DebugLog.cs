@@ -10,7 +10,9 @@ namespace Brackwyn.Platform;
 public sealed class DebugLog : IDisposable
 {
     readonly object gate = new();
-    readonly List<string> lines = new();
+    const int KeptLines = 10_000;
+    // Made at its full size once: a scene that logs every frame would otherwise grow it, a copy at each doubling, in play.
+    readonly List<string> lines = new(KeptLines + 1);
     readonly bool echoToConsole;
     LogFile? file;
     // Frames in a row each line has come in, counted from its first; only lines of the last frame are kept.
@@ -49,7 +51,7 @@ public sealed class DebugLog : IDisposable
         lock (gate)
         {
             lines.Add(line);
-            if (lines.Count > 10_000) lines.RemoveRange(0, 5_000);
+            if (lines.Count > KeptLines) lines.RemoveRange(0, KeptLines / 2);
             if (runsNow.TryGetValue(line, out var framesSoFar))
             {
                 // Twice in one frame: written again only while it is not a repeat of the last frame.

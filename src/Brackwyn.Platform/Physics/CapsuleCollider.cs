@@ -15,12 +15,18 @@ public sealed class CapsuleCollider : Collider
     internal override void BuildShapes(in Matrix4x4 toBody, List<RigidBodyShape> into) =>
         into.Add(Place(MakeCapsule(radius, height, ScaleOf(toBody)), toBody, center));
 
-    /// <summary>Jitter's capsule counts only the straight part between the round ends.</summary>
     internal static CapsuleShape MakeCapsule(float radius, float height, Vector3 scale)
+    {
+        var (r, straight) = CapsuleSize(radius, height, scale);
+        return new CapsuleShape(r, straight);
+    }
+
+    /// <summary>The scaled radius and the straight part between the round ends, which is all Jitter's capsule counts as its length.</summary>
+    internal static (float Radius, float Straight) CapsuleSize(float radius, float height, Vector3 scale)
     {
         var r = MathF.Max(MathF.Abs(radius) * MathF.Max(scale.X, scale.Z), SmallestSize);
         var h = MathF.Abs(height) * scale.Y;
-        return new CapsuleShape(r, MathF.Max(0, h - 2 * r));
+        return (r, MathF.Max(0, h - 2 * r));
     }
 
     public override IEnumerable<(string Field, string Message)> Validate()

@@ -138,11 +138,11 @@ public sealed class CharacterController : Collider
         return true;
     }
 
+    // Moved every frame: the size is worked out as the shape's would be, without making one.
     (float Radius, float HalfLength) CapsuleSize()
     {
-        var scale = Transform.LossyScale;
-        var shape = CapsuleCollider.MakeCapsule(radius, height, Vector3.Abs(scale));
-        return (shape.Radius, shape.Length / 2);
+        var (r, straight) = CapsuleCollider.CapsuleSize(radius, height, Vector3.Abs(Transform.LossyScale));
+        return (r, straight / 2);
     }
 
     public override IEnumerable<(string Field, string Message)> Validate()

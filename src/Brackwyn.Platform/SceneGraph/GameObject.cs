@@ -144,8 +144,10 @@ public sealed class GameObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in SelfAndDescendants())
+        // Walked without the iterator: cameras ask this of what they see every frame.
+        for (Transform? at = Transform; at is not null; at = NextUnder(Transform, at))
         {
+            var o = at.GameObject;
             if (!includeInactive && !o.ActiveInHierarchy) continue;
             var c = o.GetComponent<T>();
             if (c is not null) return c;

@@ -30,6 +30,34 @@ public class ClearSightTests
         Block(s, "Beyond Reach", 25);
     })], frameTime: 1f / 60f).Start();
 
+    /// <summary>Walks its character controller back and forth across the corridor, a step every frame.</summary>
+    sealed class Pacer : Component
+    {
+        int frame;
+        protected override void OnUpdate() =>
+            GetComponent<CharacterController>()!.Move(new Vector3(frame++ / 30 % 2 == 0 ? 0.05f : -0.05f, -0.01f, 0));
+    }
+
+    [Fact]
+    public void Watching_a_walking_creature_through_a_faded_wall_allocates_nothing_a_frame()
+    {
+        using var game = Corridor();
+        var creature = game.Scene.CreateObject("Creature");
+        creature.Tag = "Player";
+        creature.Transform.Position = new Vector3(0, 0.2f, 8);
+        creature.AddComponent<CharacterController>();
+        creature.AddComponent<Pacer>();
+        var floor = game.Scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -1.5f, 10);
+        floor.AddComponent<BoxCollider>().size = new Vector3(20, 1, 40);
+        game.Step(90);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) game.Engine.Frame(game.FrameTime);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.2f, Alpha(game, "Wall"), 3);
+        Assert.True(creature.GetComponent<CharacterController>()!.IsGrounded);
+    }
+
     static float Alpha(HeadlessGame game, string name) => game.Component<Primitive>(name).color.A;
 
     [Fact]

@@ -70,6 +70,25 @@ public class RaycastTests
         Assert.Empty(game.Scene.Physics.RaycastAll(Vector3.Zero, new Vector3(dx, 0, dz), maxDistance, ~0));
     }
 
+    [Fact]
+    public void Rays_asked_every_frame_allocate_nothing_once_warmed_up()
+    {
+        using var game = Corridor();
+        var physics = game.Scene.Physics;
+        var hits = new List<RaycastHit>();
+        void Ask()
+        {
+            physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100, Layers.DefaultRaycastMask, out _);
+            physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100, ~0, hits);
+            physics.RaycastAll(new Vector3(0, 0, 20), -Vector3.UnitZ, 100, Layers.DefaultRaycastMask, hits);
+        }
+        Ask();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Ask();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["Far", "Near"], hits.Select(h => h.GameObject.Name));
+    }
+
     /// <summary>A square grid of n × n cells, one unit each, lying in the xz plane with its corner at the origin.</summary>
     static Mesh Grid(int n, Func<float, float, float> height)
     {
