@@ -186,13 +186,14 @@ internal sealed class PhysicsBody
             // Kinematic bodies push others well only when they move by velocity, not when they are set down.
             var from = Jitter.Position.ToNumerics();
             heldStill = !moved;
-            if (!moved) Jitter.Velocity = JVector.Zero;
-            else if (Vector3.Distance(from, position) > TeleportDistance) { Jitter.Position = position.ToJitter(); Jitter.Velocity = JVector.Zero; }
+            var teleport = moved && Vector3.Distance(from, position) > TeleportDistance;
+            if (!moved || teleport) Jitter.Velocity = JVector.Zero;
             else Jitter.Velocity = ((position - from) / dt).ToJitter();
             if (moved)
             {
-                // Setting the turn refits the body in the broad phase too; a body that only slid keeps its turn.
-                if (rotation != syncedRotation) Jitter.Orientation = rotation.ToJitter();
+                // A body that only slid keeps its turn.
+                if (teleport || rotation != syncedRotation)
+                    KinematicPlacement.Place(world, Jitter, teleport ? position.ToJitter() : Jitter.Position, rotation.ToJitter());
                 Jitter.SetActivationState(true);
             }
         }
@@ -211,15 +212,15 @@ internal sealed class PhysicsBody
             syncedPosition = Transform.Position;
             syncedRotation = Transform.Rotation;
         }
-        // Setting the position refits the body in the broad phase and wakes it, which a body that stood still does
-        // not need: it is still where it was sent, and may fall asleep like any other at rest. One that moved by its
-        // velocity lands where it was sent but for rounding, which the next step's velocity takes up; only a body
-        // that ended elsewhere is set down, so a marching crowd is not refitted twice a step. A character
-        // controller is always set down exactly: its next sweep starts from its body.
+        // Setting the position wakes the body, which a body that stood still does not need: it is still where it
+        // was sent, and may fall asleep like any other at rest. One that moved by its velocity lands where it was
+        // sent but for rounding, which the next step's velocity takes up; only a body that ended elsewhere is set
+        // down. A collider moved without a rigid body (a shot, a character controller) is always set down exactly:
+        // a controller's next sweep starts from its body.
         else if (!heldStill && applied?.Type == MotionType.Kinematic
                  && (Rigidbody is null || Vector3.DistanceSquared(Jitter.Position.ToNumerics(), syncedPosition) > LandedWithin * LandedWithin))
         {
-            Jitter.Position = syncedPosition.ToJitter();
+            KinematicPlacement.Place(world, Jitter, syncedPosition.ToJitter(), Jitter.Orientation);
         }
         AsleepAfterStep = !Jitter.IsActive;
     }

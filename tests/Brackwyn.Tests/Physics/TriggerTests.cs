@@ -91,6 +91,39 @@ public class TriggerTests
         Assert.Equal(["Volume:enter:Door"], log);
     }
 
+    // A moved collider set down far from where the broad phase last saw it, by a turn about a far pivot or by a jump,
+    // meets the volume in the very next step and leaves it as promptly.
+    [Theory]
+    [InlineData("swung")]
+    [InlineData("jumped")]
+    public void A_collider_put_far_from_where_it_was_meets_a_volume_at_once(string how)
+    {
+        var log = new List<string>();
+        using var game = Play(scene =>
+        {
+            Record(Box(scene, "Volume", new Vector3(0, 0, 3), new Vector3(2, 2, 2), trigger: true), log);
+            var arm = Box(scene, "Arm", how == "swung" ? Vector3.Zero : new Vector3(-9, 0, 3), Vector3.One);
+            if (how == "swung") arm.GetComponent<BoxCollider>()!.center = new Vector3(3, 0, 0);
+        });
+        var arm = game.Object("Arm").Transform;
+        // Moved once, so that it is a mover before the big move.
+        arm.Position += new Vector3(0, 0.01f, 0);
+        game.Step(3);
+        Assert.Empty(log);
+
+        void Put(bool inside)
+        {
+            if (how == "swung") arm.Rotation = inside ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2) : Quaternion.Identity;
+            else arm.Position = inside ? new Vector3(0, 0.01f, 3) : new Vector3(-9, 0.01f, 3);
+        }
+        Put(inside: true);
+        game.Step();
+        Assert.Equal(["Volume:enter:Arm"], log);
+        Put(inside: false);
+        game.Step();
+        Assert.Equal(["Volume:enter:Arm", "Volume:exit:Arm"], log);
+    }
+
     [Fact]
     public void A_body_that_comes_to_rest_inside_a_volume_stays_inside_while_it_sleeps()
     {
