@@ -69,10 +69,31 @@ internal sealed class MeshDrawer : IDisposable
             Add(new DrawItem(mesh, shaders.For(chosen), chosen, chosen?.color ?? Color.White, world), seen, view.WorldPosition);
         }
         opaque.Sort(NearFirst);
-        foreach (var (_, _, item) in opaque) DrawOne(item);
+        DrawOpaque();
         seeThrough.Sort(FarFirst);
         foreach (var (_, item) in seeThrough) DrawOne(item);
         LastDrawCount = opaque.Count + seeThrough.Count;
+    }
+
+    // The software renderer shades nothing until the draws are flushed to it (by presenting, at the latest): flushed
+    // once the nearest quarter of the triangles is in, its threads shade those (most of the screen, near ones being
+    // big) while this thread hands over the rest. More flushes only cost: each starts another pass over the screen.
+    const int FlushedShare = 4;
+
+    void DrawOpaque()
+    {
+        long triangles = 0;
+        foreach (var (_, _, item) in opaque) triangles += item.Mesh.TriangleCount;
+        long drawn = 0;
+        var flushed = false;
+        foreach (var (_, _, item) in opaque)
+        {
+            DrawOne(item);
+            drawn += item.Mesh.TriangleCount;
+            if (flushed || drawn * FlushedShare < triangles) continue;
+            GlFlush.Now();
+            flushed = true;
+        }
     }
 
     // Equal distances keep the scene's order, so touching faces do not swap from frame to frame.

@@ -11,6 +11,14 @@ namespace Brackwyn.Tests.Desktop;
 public class RenderingDataTests
 {
     [Fact]
+    public void The_system_GL_library_gives_its_flush()
+    {
+        // Without it every frame still draws, only without the early start of the software renderer's threads.
+        Assert.True(GlFlush.Available, "glFlush was not found in the system's GL library");
+        GlFlush.Now();
+    }
+
+    [Fact]
     public void The_capsule_is_two_tall_one_wide_and_every_triangle_faces_outward()
     {
         var capsule = CapsuleMesh.Build();
