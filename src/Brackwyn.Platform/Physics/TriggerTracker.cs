@@ -14,9 +14,8 @@ namespace Brackwyn.Platform;
 /// </summary>
 internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
 {
-    HashSet<ColliderPair> before = new();
-    HashSet<ColliderPair> now = new();
-    readonly HashSet<ColliderPair> restingAtStart = new();
+    readonly OverlapTable overlaps = new();
+    long step;
     // Reused every step; read before the next one.
     readonly List<ColliderPair> entered = new();
     readonly List<ColliderPair> left = new();
@@ -39,7 +38,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
         var overlap = Sphere(a, positionA, orientationA, out var centreA, out var radiusA) && Sphere(b, positionB, orientationB, out var centreB, out var radiusB)
             ? (centreA - centreB).LengthSquared() <= (radiusA + radiusB) * (radiusA + radiusB)
             : NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
-        if (overlap) now.Add(ColliderPair.Of(ca, cb));
+        if (overlap) overlaps.Mark(ColliderPair.Of(ca, cb), step);
         return false;
     }
 
@@ -61,7 +60,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
     }
 
     /// <summary>Notes an overlap found by another test (a height field's triangles) in this step.</summary>
-    public void Overlapping(Collider a, Collider b) => now.Add(ColliderPair.Of(a, b));
+    public void Overlapping(Collider a, Collider b) => overlaps.Mark(ColliderPair.Of(a, b), step);
 
     static bool Nested(Collider a, Collider b)
     {
@@ -69,33 +68,32 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
         return ra.Transform.IsChildOf(rb.Transform) || rb.Transform.IsChildOf(ra.Transform);
     }
 
-    public void BeginStep()
-    {
-        now.Clear();
-        restingAtStart.Clear();
-        foreach (var pair in before)
-            if (Resting(pair.First) && Resting(pair.Second)) restingAtStart.Add(pair);
-    }
+    public void BeginStep() => step++;
 
     /// <summary>The pairs that began and ended overlapping in this step, each list in registration order, good until the next step.</summary>
     public (List<ColliderPair> Entered, List<ColliderPair> Left) EndStep()
     {
-        // The broad phase skips pairs whose bodies both slept when it ran; they still overlap, even if a bump in
-        // this step woke one of them.
-        foreach (var pair in before)
-            if (!now.Contains(pair) && (restingAtStart.Contains(pair) || Asleep(pair.First) && Asleep(pair.Second))) now.Add(pair);
-        Difference(now, before, entered);
-        Difference(before, now, left);
-        (before, now) = (now, before);
+        entered.Clear();
+        left.Clear();
+        for (var i = 0; i < overlaps.Count; i++)
+        {
+            ref var overlap = ref overlaps[i];
+            if (overlap.Seen == step)
+            {
+                if (!overlap.Told) entered.Add(overlap.Pair);
+                overlap.Told = true;
+                continue;
+            }
+            // The broad phase skips pairs whose bodies both slept when it ran; they still overlap, even if a bump in
+            // this step woke one of them.
+            var pair = overlap.Pair;
+            if (Resting(pair.First) && Resting(pair.Second) || Asleep(pair.First) && Asleep(pair.Second)) continue;
+            left.Add(pair);
+            overlaps.RemoveAt(i--);
+        }
+        entered.Sort();
+        left.Sort();
         return (entered, left);
-    }
-
-    static void Difference(HashSet<ColliderPair> these, HashSet<ColliderPair> without, List<ColliderPair> into)
-    {
-        into.Clear();
-        foreach (var pair in these)
-            if (!without.Contains(pair)) into.Add(pair);
-        into.Sort();
     }
 
     static bool Resting(Collider c) => c.Body is { IsRemoved: false, RestingAtStart: true } && c.Shapes.Count > 0;
