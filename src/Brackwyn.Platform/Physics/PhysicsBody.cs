@@ -68,6 +68,21 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Rigidbody is { isKinematic: false };
 
+    /// <summary>
+    /// The layer the objects of all its colliders are on, or −1 when they differ. The broad phase asks for the layers
+    /// of every two shapes whose boxes meet, neighbours in a crowd included; read from the body it costs nothing.
+    /// Read again before every step and whenever a collider comes or goes.
+    /// </summary>
+    public int Layer { get; private set; } = -1;
+
+    void ReadLayer()
+    {
+        var layer = colliders.Count > 0 ? colliders[0].GameObject.Layer : -1;
+        for (var i = 1; i < colliders.Count && layer >= 0; i++)
+            if (colliders[i].GameObject.Layer != layer) layer = -1;
+        Layer = layer;
+    }
+
     public Vector3 Velocity
     {
         get => IsRemoved ? Vector3.Zero : Jitter.Velocity.ToNumerics();
@@ -97,6 +112,8 @@ internal sealed class PhysicsBody
     {
         colliders.Add(collider);
         collider.Body = this;
+        // Known before its shapes join the tree, which asks about the pairs they make as they are added.
+        ReadLayer();
         BuildShapes(collider);
     }
 
@@ -105,6 +122,7 @@ internal sealed class PhysicsBody
         if (!colliders.Remove(collider)) return;
         DropShapes(collider);
         collider.Body = null;
+        ReadLayer();
     }
 
     /// <summary>Takes the body out of the world; its colliders are let go.</summary>
@@ -152,6 +170,7 @@ internal sealed class PhysicsBody
     {
         foreach (var c in colliders)
             if (c.KeyFor(ToBody(c)) != c.BuiltKey) { DropShapes(c); BuildShapes(c); }
+        ReadLayer();
         ApplySettings();
 
         var position = Transform.Position;

@@ -78,10 +78,14 @@ public sealed partial class PhysicsWorld : IDisposable
     // The tree asks when two proxies' boxes first meet, so an ignored pair never becomes a candidate the broad phase tests.
     bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
-        if (ColliderOf(a) is not { } ca || ColliderOf(b) is not { } cb) return true;
-        return (ignoredLayers[ca.GameObject.Layer] & 1 << cb.GameObject.Layer) == 0;
+        if (a is RigidBodyShape sa && b is RigidBodyShape sb && sa.RigidBody == sb.RigidBody) return false;
+        var (la, lb) = (LayerOf(a), LayerOf(b));
+        return la < 0 || lb < 0 || (ignoredLayers[la] & 1 << lb) == 0;
     }
+
+    // −1 for a shape no collider owns (yet, or any longer).
+    int LayerOf(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody { Layer: >= 0 } body } ? body.Layer : ColliderOf(proxy)?.GameObject.Layer ?? -1;
 
     /// <summary>Pairs of shapes whose boxes meet, which the physics tests in every step.</summary>
     internal int CandidatePairs => world.DynamicTree.HashSetInfo.Item2;
