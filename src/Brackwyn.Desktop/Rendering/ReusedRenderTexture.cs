@@ -23,10 +23,12 @@ internal sealed class ReusedRenderTexture : IDisposable
         BeginTextureMode(target);
     }
 
-    /// <summary>Ends drawing into it and lays it over <paramref name="onScreen"/>, scaled to fit.</summary>
-    public void EndAndDraw(Rectangle onScreen)
+    /// <summary>Ends drawing into it.</summary>
+    public void End() => EndTextureMode();
+
+    /// <summary>Lays the picture over <paramref name="onScreen"/>, scaled to fit.</summary>
+    public void Draw(Rectangle onScreen)
     {
-        EndTextureMode();
         // A render texture comes back upside down: its source rectangle is read with a negative height.
         var texture = target.Texture;
         DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), onScreen, System.Numerics.Vector2.Zero, 0, Color.White);

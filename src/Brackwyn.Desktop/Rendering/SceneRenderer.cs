@@ -8,7 +8,9 @@ namespace Brackwyn.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a scene: the sky, then every primitive and mesh as the main camera sees it, sunlit;
-/// then each inset camera (the minimap) in its own corner.
+/// then each inset camera (the minimap) in its own corner. The insets are drawn into their pictures first: the
+/// software renderer shades a picture as soon as drawing moves on to the window, so the minimap is shaded while
+/// the main view is handed over instead of after it.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -17,7 +19,7 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly ShaderLibrary shaders;
     readonly MeshDrawer meshes;
-    readonly InsetView insets = new();
+    readonly List<InsetView> insets = new();
     readonly ReusedRenderTexture scaledView = new();
 
     public SceneRenderer(DebugLog log)
@@ -38,21 +40,28 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, Vector2 screen, float viewScale = 1)
     {
         var sky = RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 });
-        ClearBackground(sky);
         var pixels = viewScale < 1 ? new Vector2(MathF.Max(1, MathF.Round(screen.X * viewScale)), MathF.Max(1, MathF.Round(screen.Y * viewScale))) : screen;
         var main = CameraView.Of(PCamera.Main(scene), pixels);
         meshes.BeginFrame(scene, main);
+        var drawn = 0;
+        foreach (var inset in PCamera.Insets(scene))
+        {
+            if (drawn == insets.Count) insets.Add(new InsetView());
+            insets[drawn++].Render(scene, inset, screen, view => DrawView(scene, view));
+        }
+        ClearBackground(sky);
         if (viewScale < 1)
         {
             scaledView.Begin((int)pixels.X, (int)pixels.Y);
             ClearBackground(sky);
             DrawView(scene, main);
-            scaledView.EndAndDraw(new Rectangle(0, 0, screen.X, screen.Y));
+            scaledView.End();
+            scaledView.Draw(new Rectangle(0, 0, screen.X, screen.Y));
         }
         else DrawView(scene, main);
         LastDrawCount = meshes.LastDrawCount;
         LastCulledCount = meshes.LastCulledCount;
-        foreach (var inset in PCamera.Insets(scene)) insets.Draw(scene, inset, screen, view => DrawView(scene, view));
+        for (var i = 0; i < drawn; i++) insets[i].Show();
         meshes.EndFrame();
     }
 
@@ -87,7 +96,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        insets.Dispose();
+        foreach (var inset in insets) inset.Dispose();
         scaledView.Dispose();
         meshes.Dispose();
         shaders.Dispose();
