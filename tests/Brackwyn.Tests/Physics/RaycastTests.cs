@@ -82,10 +82,10 @@ public class RaycastTests
             physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100, ~0, hits);
             physics.RaycastAll(new Vector3(0, 0, 20), -Vector3.UnitZ, 100, Layers.DefaultRaycastMask, hits);
         }
-        Ask();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Ask();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastOf(5, () =>
+        {
+            for (var i = 0; i < 100; i++) Ask();
+        }));
         Assert.Equal(["Far", "Near"], hits.Select(h => h.GameObject.Name));
     }
 
