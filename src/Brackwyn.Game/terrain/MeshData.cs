@@ -22,7 +22,7 @@ public sealed class MeshData
     public bool useFlatShading;
 
     [ThreadStatic] static Vector3[]? cornersScratch;
-    [ThreadStatic] static Vector3[]? sumsScratch;
+    [ThreadStatic] static Vector4[]? sumsScratch;
 
     public MeshData(int numVertsPerLine, int skipIncrement, bool useFlatShading)
     {
@@ -33,12 +33,13 @@ public sealed class MeshData
         var edgeConnectionVertices = 4 * ((s - 1) * (n - 5) / s);
         var mainVerticesPerLine = (n - 5) / s + 1;
         var mainVertices = mainVerticesPerLine * mainVerticesPerLine;
-        // Zero-filled as new ones, though they may be arrays a chunk let go of.
-        vertices = ReusedArrays.TakeZeroed<Vector3>(mainVertices + edgeConnectionVertices + meshEdgeVertices);
-        uvs = ReusedArrays.TakeZeroed<Vector2>(vertices.Length);
-        triangles = ReusedArrays.TakeZeroed<int>((8 * (n - 4) + 2 * (mainVerticesPerLine - 1) * (mainVerticesPerLine - 1)) * 3);
-        outOfMeshVertices = ReusedArrays.TakeZeroed<Vector3>(4 * n - 4);
-        outOfMeshTriangles = ReusedArrays.TakeZeroed<int>(24 * (n - 2));
+        // Not cleared, though they may be arrays a chunk let go of: the generator writes every element of each, once
+        // (their sizes are exactly the vertices and triangles it makes).
+        vertices = ReusedArrays.Take<Vector3>(mainVertices + edgeConnectionVertices + meshEdgeVertices);
+        uvs = ReusedArrays.Take<Vector2>(vertices.Length);
+        triangles = ReusedArrays.Take<int>((8 * (n - 4) + 2 * (mainVerticesPerLine - 1) * (mainVerticesPerLine - 1)) * 3);
+        outOfMeshVertices = ReusedArrays.Take<Vector3>(4 * n - 4);
+        outOfMeshTriangles = ReusedArrays.Take<int>(24 * (n - 2));
     }
 
     /// <summary>
@@ -54,51 +55,25 @@ public sealed class MeshData
         outOfMeshVertices = [];
     }
 
-    public void AddVertex(Vector3 vertexPosition, Vector2 uv, int vertexIndex)
-    {
-        if (vertexIndex < 0)
-        {
-            outOfMeshVertices[-vertexIndex - 1] = vertexPosition;
-            return;
-        }
-        vertices[vertexIndex] = vertexPosition;
-        uvs[vertexIndex] = uv;
-    }
-
-    public void AddTriangle(int a, int b, int c)
-    {
-        if ((a | b | c) < 0)
-        {
-            outOfMeshTriangles[outOfMeshTriangleIndex] = a;
-            outOfMeshTriangles[outOfMeshTriangleIndex + 1] = b;
-            outOfMeshTriangles[outOfMeshTriangleIndex + 2] = c;
-            outOfMeshTriangleIndex += 3;
-            return;
-        }
-        triangles[triangleIndex] = a;
-        triangles[triangleIndex + 1] = b;
-        triangles[triangleIndex + 2] = c;
-        triangleIndex += 3;
-    }
-
     internal Vector3[] CalculateNormals()
     {
         // Out-of-mesh vertex −k and rendered vertex k side by side in one array, at offset + index: no branch per corner.
         var offset = outOfMeshVertices.Length;
-        var corners = Scratch.Cleared(ref cornersScratch, offset + vertices.Length);
+        var count = offset + vertices.Length;
+        var corners = Scratch.Cleared(ref cornersScratch, count);
         for (var k = 1; k <= offset; k++) corners[offset - k] = outOfMeshVertices[k - 1];
         vertices.CopyTo(corners[offset..]);
-        CheckIndices(triangles, offset, corners.Length);
-        CheckIndices(outOfMeshTriangles, offset, corners.Length);
+        CheckIndices(triangles, offset, count);
+        CheckIndices(outOfMeshTriangles, offset, count);
         // Sums for the out-of-mesh slots are made too and never read.
-        var sums = Scratch.Cleared(ref sumsScratch, corners.Length);
+        var sums = Scratch.Cleared(ref sumsScratch, count);
         AddFaceNormals(triangles, corners, sums, offset);
         AddFaceNormals(outOfMeshTriangles, corners, sums, offset);
         // Every element is written below.
         var normals = ReusedArrays.Take<Vector3>(vertices.Length);
         for (var i = 0; i < normals.Length; i++)
         {
-            var sum = sums[offset + i];
+            var sum = sums[offset + i].AsVector3();
             var length = sum.Length();
             normals[i] = length > 0.00001f ? sum / length : Vector3.Zero;
         }
@@ -107,11 +82,13 @@ public sealed class MeshData
 
     static void CheckIndices(int[] list, int offset, int corners)
     {
-        foreach (var index in list)
-            if ((uint)(index + offset) >= (uint)corners) throw new InvalidOperationException($"a triangle names vertex {index}, which this mesh does not have");
+        var wrong = list.AsSpan().IndexOfAnyExceptInRange(-offset, corners - offset - 1);
+        if (wrong >= 0) throw new InvalidOperationException($"a triangle names vertex {list[wrong]}, which this mesh does not have");
     }
 
-    static void AddFaceNormals(int[] triangles, Span<Vector3> corners, Span<Vector3> sums, int offset)
+    // The sums sit in 16 bytes each, though only three floats count: two triangles in a row share corners, and a sum
+    // just written as 12 bytes (in two stores) cannot be read straight back in one, which stalled every corner.
+    static void AddFaceNormals(int[] triangles, Span<Vector3> corners, Span<Vector4> sums, int offset)
     {
         // The hottest loop of a mesh build: the indices were checked before.
         ref var corner = ref MemoryMarshal.GetReference(corners);
@@ -124,7 +101,7 @@ public sealed class MeshData
             var c = Unsafe.Add(ref index, i + 2) + offset;
             var pa = Unsafe.Add(ref corner, a);
             var cross = Vector3.Cross(Unsafe.Add(ref corner, b) - pa, Unsafe.Add(ref corner, c) - pa);
-            var normal = cross / MathF.Sqrt(Vector3.Dot(cross, cross));
+            var normal = new Vector4(cross / MathF.Sqrt(Vector3.Dot(cross, cross)), 0);
             Unsafe.Add(ref sum, a) += normal;
             Unsafe.Add(ref sum, b) += normal;
             Unsafe.Add(ref sum, c) += normal;

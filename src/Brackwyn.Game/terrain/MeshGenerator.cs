@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Terrain;
@@ -46,14 +47,25 @@ public static class MeshGenerator
                 else if (!IsSkipped(x, y)) vertexIndicesMap[y * n + x] = meshVertexIndex++;
             }
 
+        // The arrays and counts in locals: through the mesh data, every write would read its fields again.
+        var vertices = meshData.vertices;
+        var uvs = meshData.uvs;
+        var outOfMeshVertices = meshData.outOfMeshVertices;
+        var triangles = meshData.triangles;
+        var outOfMeshTriangles = meshData.outOfMeshTriangles;
+        int triangleIndex = 0, outOfMeshTriangleIndex = 0;
         for (var y = 0; y < n; y++)
+        {
+            var rowOutOfMesh = y == 0 || y == n - 1;
+            var rowMeshEdge = y == 1 || y == n - 2;
+            var rowEdgeConnection = y == 2 || y == n - 3;
             for (var x = 0; x < n; x++)
             {
                 if (IsSkipped(x, y)) continue;
-                var isOutOfMesh = y == 0 || y == n - 1 || x == 0 || x == n - 1;
-                var isMeshEdge = !isOutOfMesh && (y == 1 || y == n - 2 || x == 1 || x == n - 2);
+                var isOutOfMesh = rowOutOfMesh || x == 0 || x == n - 1;
+                var isMeshEdge = !isOutOfMesh && (rowMeshEdge || x == 1 || x == n - 2);
                 var isMain = !isOutOfMesh && !isMeshEdge && offGrid[x] == 0 && offGrid[y] == 0;
-                var isEdgeConnection = !isOutOfMesh && !isMeshEdge && !isMain && (y == 2 || y == n - 3 || x == 2 || x == n - 3);
+                var isEdgeConnection = !isOutOfMesh && !isMeshEdge && !isMain && (rowEdgeConnection || x == 2 || x == n - 3);
 
                 var vertexIndex = vertexIndicesMap[y * n + x];
                 var height = heightMap[x, y];
@@ -69,7 +81,13 @@ public static class MeshGenerator
                     height = heightA * (1 - t) + heightB * t;
                 }
 
-                meshData.AddVertex(new Vector3(xs[x], height, zs[y]), new Vector2(percents[x], percents[y]), vertexIndex);
+                var position = new Vector3(xs[x], height, zs[y]);
+                if (vertexIndex < 0) outOfMeshVertices[-vertexIndex - 1] = position;
+                else
+                {
+                    vertices[vertexIndex] = position;
+                    uvs[vertexIndex] = new Vector2(percents[x], percents[y]);
+                }
 
                 var createTriangle = x < n - 1 && y < n - 1 && (!isEdgeConnection || (x != 2 && y != 2));
                 if (!createTriangle) continue;
@@ -78,14 +96,34 @@ public static class MeshGenerator
                 var b = vertexIndicesMap[y * n + x + currentIncrement];
                 var c = vertexIndicesMap[(y + currentIncrement) * n + x];
                 var d = vertexIndicesMap[(y + currentIncrement) * n + x + currentIncrement];
-                meshData.AddTriangle(a, d, c);
-                meshData.AddTriangle(d, a, b);
+                AddTriangle(triangles, ref triangleIndex, outOfMeshTriangles, ref outOfMeshTriangleIndex, a, d, c);
+                AddTriangle(triangles, ref triangleIndex, outOfMeshTriangles, ref outOfMeshTriangleIndex, d, a, b);
             }
+        }
+        meshData.triangleIndex = triangleIndex;
+        meshData.outOfMeshTriangleIndex = outOfMeshTriangleIndex;
 
         meshData.ProcessMesh();
         // At level 0 the triangles around the edge already are the full-resolution ones.
         if (!meshData.useFlatShading && skipIncrement > 1) BakeEdgeNormalsAtFullDetail(meshData, heightMap, vertexIndicesMap, xs, zs);
         return meshData;
+    }
+
+    // A triangle with an out-of-mesh corner only lends its face to the normals of the edge.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void AddTriangle(int[] triangles, ref int index, int[] outOfMeshTriangles, ref int outOfMeshIndex, int a, int b, int c)
+    {
+        if ((a | b | c) < 0) Put(outOfMeshTriangles, ref outOfMeshIndex, a, b, c);
+        else Put(triangles, ref index, a, b, c);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Put(int[] list, ref int at, int a, int b, int c)
+    {
+        list[at] = a;
+        list[at + 1] = b;
+        list[at + 2] = c;
+        at += 3;
     }
 
     // The mesh edge is lit from the full-resolution samples on both of its sides, whatever the level of detail: the

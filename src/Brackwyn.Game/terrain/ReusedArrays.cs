@@ -17,14 +17,6 @@ internal static class ReusedArrays
 
     public static T[] Take<T>(int length) where T : unmanaged => Kept<T[]>.Take(length) ?? GC.AllocateUninitializedArray<T>(length, pinned: true);
 
-    /// <summary>All zeros, as a new array: only one handed back is cleared (a new one is zero already).</summary>
-    public static T[] TakeZeroed<T>(int length) where T : unmanaged
-    {
-        if (Kept<T[]>.Take(length) is not { } reused) return GC.AllocateArray<T>(length, pinned: true);
-        Array.Clear(reused);
-        return reused;
-    }
-
     public static float[,] TakeGrid(int width, int height) => Kept<float[,]>.Take((long)width << 32 | (uint)height) ?? new float[width, height];
 
     public static void Give<T>(T[] array) where T : unmanaged

@@ -26,6 +26,27 @@ public class MeshGeneratorTests
         Assert.All(data.bakedNormals, normal => Assert.True(normal.Y > 0, $"normal {normal} points down"));
     }
 
+    // Every bit of the mesh of a hilly chunk at each level, as it was built before the build was made faster.
+    [Theory]
+    [InlineData(0, 12539533409043695665UL)]
+    [InlineData(1, 4843655643733984551UL)]
+    [InlineData(2, 10306017416209628430UL)]
+    [InlineData(3, 42538942894569062UL)]
+    [InlineData(4, 14221997027532826421UL)]
+    public void A_chunk_mesh_stays_the_same_to_the_bit(int lod, ulong expected)
+    {
+        var settings = TerrainFixture.Mesh();
+        var n = settings.numVertsPerLine;
+        var map = HeightMapGenerator.GenerateHeightMap(n, n, TerrainFixture.Heights(), new Vector2(96, -48)).values;
+        var mesh = MeshGenerator.GenerateTerrainMesh(map, settings, lod).CreateMesh();
+        var hash = 14695981039346656037UL;
+        void Add(uint bits) => hash = (hash ^ bits) * 1099511628211UL;
+        foreach (var v in mesh.vertices.Concat(mesh.normals)) { Add(BitConverter.SingleToUInt32Bits(v.X)); Add(BitConverter.SingleToUInt32Bits(v.Y)); Add(BitConverter.SingleToUInt32Bits(v.Z)); }
+        foreach (var uv in mesh.uv) { Add(BitConverter.SingleToUInt32Bits(uv.X)); Add(BitConverter.SingleToUInt32Bits(uv.Y)); }
+        foreach (var index in mesh.triangles) Add(index);
+        Assert.Equal(expected, hash);
+    }
+
     [Fact]
     public void An_edge_connection_vertex_lies_on_the_line_between_its_main_neighbours()
     {

@@ -55,6 +55,8 @@ public class ReusedArraysTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
     public void A_chunk_built_from_arrays_and_working_space_others_used_is_the_one_built_from_new_ones(int lod)
     {
