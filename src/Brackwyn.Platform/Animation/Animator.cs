@@ -15,8 +15,10 @@ public sealed class Animator : Component, IValidatedByLoader
     /// <summary>Name of a file in content/animators holding all of the above instead.</summary>
     public string controller = "";
 
-    readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
-    readonly Dictionary<string, float> dampVelocities = new(StringComparer.Ordinal);
+    // By the place of each parameter in the controller, made with their defaults at first use: the state machine
+    // reads them at every step of every animator, and a thousand attackers each asked a table keyed by name.
+    float[]? values;
+    float[]? dampVelocities;
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     AnimatorController? data;
     StateMachine? machine;
@@ -76,26 +78,29 @@ public sealed class Animator : Component, IValidatedByLoader
         machine.Step(dt);
     }
 
-    AnimatorParameter? Declared(string name, AnimatorParameterKind kind)
+    // The place of the parameter in the controller, or −1 (reported once) when there is none of this kind.
+    int Declared(string name, AnimatorParameterKind kind)
     {
-        var p = Data.Parameter(name);
-        if (p is not null && p.kind == kind) return p;
+        var index = Data.IndexOf(name);
+        var p = index >= 0 ? Data.parameters[index] : null;
+        if (p is not null && p.kind == kind) return index;
         if (reported.Add(name))
             Log.Write(p is null
                 ? $"The animator on \"{Transform.Path}\" has no {AnimationCheck.Kind(kind)} parameter \"{name}\"."
                 : $"The animator on \"{Transform.Path}\" has \"{name}\" as a {AnimationCheck.Kind(p.kind)} parameter, not a {AnimationCheck.Kind(kind)}; it stays as it is.");
-        return null;
+        return -1;
     }
 
-    /// <summary>The stored value of a declared parameter of any kind; used by the state machine.</summary>
-    internal float RawValue(string name) => Data.Parameter(name) is { } p ? values.GetValueOrDefault(name, p.defaultValue) : 0f;
+    float[] Values => values ??= Array.ConvertAll(Data.parameters, p => p.defaultValue);
 
-    float Read(string name, AnimatorParameterKind kind) =>
-        Declared(name, kind) is { } p ? values.GetValueOrDefault(name, p.defaultValue) : 0f;
+    /// <summary>The stored value of the parameter at this place in the controller, of any kind; used by the state machine.</summary>
+    internal float RawValue(int index) => index >= 0 ? Values[index] : 0f;
+
+    float Read(string name, AnimatorParameterKind kind) => RawValue(Declared(name, kind));
 
     void Store(string name, AnimatorParameterKind kind, float value)
     {
-        if (Declared(name, kind) is not null) values[name] = value;
+        if (Declared(name, kind) is var index and >= 0) Values[index] = value;
     }
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it is taken (or it is reset).</summary>
@@ -112,9 +117,8 @@ public sealed class Animator : Component, IValidatedByLoader
     /// <summary>Moves a float towards <paramref name="value"/>, critically damped over about <paramref name="dampTime"/> seconds.</summary>
     public void SetFloat(string name, float value, float dampTime, float deltaTime)
     {
-        if (Declared(name, AnimatorParameterKind.Float) is not { } p) return;
-        var velocity = dampVelocities.GetValueOrDefault(name);
-        values[name] = SmoothDamp.Step(values.GetValueOrDefault(name, p.defaultValue), value, ref velocity, dampTime, deltaTime);
-        dampVelocities[name] = velocity;
+        if (Declared(name, AnimatorParameterKind.Float) is not (var index and >= 0)) return;
+        var velocities = dampVelocities ??= new float[Data.parameters.Length];
+        Values[index] = SmoothDamp.Step(Values[index], value, ref velocities[index], dampTime, deltaTime);
     }
 }

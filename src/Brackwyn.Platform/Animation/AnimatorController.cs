@@ -78,9 +78,17 @@ public sealed class AnimatorController
         return null;
     }
 
-    public AnimatorParameter? Parameter(string name)
+    public AnimatorParameter? Parameter(string name) => IndexOf(name) is var i and >= 0 ? parameters[i] : null;
+
+    /// <summary>The place of the named parameter in <see cref="parameters"/>, or −1.</summary>
+    public int IndexOf(string name)
     {
-        foreach (var p in parameters) if (p.name == name) return p;
-        return null;
+        for (var i = 0; i < parameters.Length; i++) if (parameters[i].name == name) return i;
+        return -1;
     }
+
+    /// <summary>For each transition, the place in <see cref="parameters"/> of the parameter each condition tests (−1 for none).</summary>
+    internal int[][] ConditionParameters => conditionParameters ??=
+        Array.ConvertAll(transitions, t => Array.ConvertAll(t.conditions, c => IndexOf(c.parameter)));
+    int[][]? conditionParameters;
 }

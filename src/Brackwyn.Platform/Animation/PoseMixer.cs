@@ -9,7 +9,9 @@ namespace Brackwyn.Platform;
 /// </summary>
 internal sealed class PoseMixer
 {
-    sealed class Binding(Transform part, ClipProperty property, UiImage? image, UiRect? rect)
+    // Side by side in one array, and the clips' tracks by the clip's place: a crowd of a thousand mixes every frame,
+    // and an object a part and a table of clips each were a visit to memory of their own.
+    struct Binding(Transform part, ClipProperty property, UiImage? image, UiRect? rect)
     {
         public readonly Transform Part = part;
         public readonly ClipProperty Property = property;
@@ -20,14 +22,16 @@ internal sealed class PoseMixer
         public float Weight;
     }
 
-    readonly List<Binding> bindings = new();
-    readonly Dictionary<AnimationClip, ClipTrack?[]> tracksByClip = new(ReferenceEqualityComparer.Instance);
+    readonly Binding[] bindings;
+    readonly AnimationClip[] clips;
+    readonly ClipTrack?[][] tracksByClip;
 
     public PoseMixer(Transform root, IEnumerable<AnimationClip> clips)
     {
         var byKey = new Dictionary<(Transform, ClipProperty), int>();
-        var all = clips.ToList();
-        foreach (var clip in all)
+        var found = new List<Binding>();
+        this.clips = clips.ToArray();
+        foreach (var clip in this.clips)
             foreach (var track in clip.tracks)
             {
                 var part = track.path.Length == 0 ? root : root.Find(track.path);
@@ -38,33 +42,34 @@ internal sealed class PoseMixer
                 if (track.property is ClipProperty.RectPosition && rect is null) continue;
                 var binding = new Binding(part, track.property, image, rect);
                 binding.Rest = Read(binding);
-                byKey[(part, track.property)] = bindings.Count;
-                bindings.Add(binding);
+                byKey[(part, track.property)] = found.Count;
+                found.Add(binding);
             }
-        foreach (var clip in all)
+        bindings = found.ToArray();
+        tracksByClip = new ClipTrack?[this.clips.Length][];
+        for (var k = 0; k < this.clips.Length; k++)
         {
-            var tracks = new ClipTrack?[bindings.Count];
-            foreach (var track in clip.tracks)
+            var tracks = tracksByClip[k] = new ClipTrack?[bindings.Length];
+            foreach (var track in this.clips[k].tracks)
             {
                 var part = track.path.Length == 0 ? root : root.Find(track.path);
                 if (part is not null && byKey.TryGetValue((part, track.property), out var index)) tracks[index] = track;
             }
-            tracksByClip[clip] = tracks;
         }
     }
 
     public void Begin()
     {
-        foreach (var b in bindings) { b.Sum = Vector4.Zero; b.Weight = 0; }
+        for (var i = 0; i < bindings.Length; i++) (bindings[i].Sum, bindings[i].Weight) = (Vector4.Zero, 0);
     }
 
     /// <summary>Adds a clip at <paramref name="time"/> seconds with a share of <paramref name="weight"/>.</summary>
     public void Add(AnimationClip clip, float time, float weight)
     {
-        if (weight <= 0 || !tracksByClip.TryGetValue(clip, out var tracks)) return;
-        for (var i = 0; i < bindings.Count; i++)
+        if (weight <= 0 || TracksOf(clip) is not { } tracks) return;
+        for (var i = 0; i < bindings.Length; i++)
         {
-            var b = bindings[i];
+            ref var b = ref bindings[i];
             var value = tracks[i] is { } track ? Stored(b.Property, track.Sample(time), b) : b.Rest;
             // Quaternions q and -q are the same turn; keep them on one side so the sum does not cancel out.
             if (b.Property == ClipProperty.Rotation && b.Weight > 0 && Vector4.Dot(b.Sum, value) < 0) value = -value;
@@ -73,21 +78,28 @@ internal sealed class PoseMixer
         }
     }
 
+    ClipTrack?[]? TracksOf(AnimationClip clip)
+    {
+        for (var k = 0; k < clips.Length; k++)
+            if (ReferenceEquals(clips[k], clip)) return tracksByClip[k];
+        return null;
+    }
+
     public void Apply()
     {
-        foreach (var b in bindings)
+        foreach (ref readonly var b in bindings.AsSpan())
             if (b.Weight > 0) Write(b, b.Sum / b.Weight);
     }
 
     // Turns are mixed as quaternions; a track's samples are Euler degrees.
-    static Vector4 Stored(ClipProperty property, Vector4 sample, Binding b) => property switch
+    static Vector4 Stored(ClipProperty property, Vector4 sample, in Binding b) => property switch
     {
         ClipProperty.Rotation => AsVector(Euler.ToQuaternion(new Vector3(sample.X, sample.Y, sample.Z))),
         ClipProperty.Alpha => new Vector4(sample.X, 0, 0, 0),
         _ => sample,
     };
 
-    static Vector4 Read(Binding b) => b.Property switch
+    static Vector4 Read(in Binding b) => b.Property switch
     {
         ClipProperty.Position => new Vector4(b.Part.LocalPosition, 0),
         ClipProperty.Rotation => AsVector(b.Part.LocalRotation),
@@ -97,7 +109,7 @@ internal sealed class PoseMixer
         _ => new Vector4(b.Image!.color.A, 0, 0, 0),
     };
 
-    static void Write(Binding b, Vector4 v)
+    static void Write(in Binding b, Vector4 v)
     {
         switch (b.Property)
         {

@@ -6,9 +6,11 @@ namespace Brackwyn.Platform;
 /// </summary>
 internal sealed class StateMachine
 {
-    sealed class Playing(AnimatorState state)
+    sealed class Playing(AnimatorState state, AnimationClip? clip)
     {
         public readonly AnimatorState State = state;
+        /// <summary>The clip of a state that plays one, found once rather than by name at every step.</summary>
+        public readonly AnimationClip? Clip = clip;
         /// <summary>Lengths played so far (1.5 = once and a half).</summary>
         public float Cycles;
         public bool Begun;
@@ -29,7 +31,7 @@ internal sealed class StateMachine
         this.parameters = parameters;
         mixer = new PoseMixer(root, controller.clips);
         if (controller.clips.Any(c => c.events.Length > 0)) events = new ClipEventCaller(root.GameObject);
-        current = new Playing(controller.State(controller.defaultState) ?? controller.states[0]);
+        current = Play(controller.State(controller.defaultState) ?? controller.states[0]);
     }
 
     public string CurrentState => current.State.name;
@@ -54,43 +56,46 @@ internal sealed class StateMachine
         if (fadingOut is not null) Pose(fadingOut, 1 - share);
         mixer.Apply();
         // Events come from the state playing now (a blend: its strongest clip), once the pose is in place.
-        if (events is not null && Strongest(playing.State) is { } clip)
+        if (events is not null && Strongest(playing) is { } clip)
             events.Passed(clip, before * clip.Length, playing.Cycles * clip.Length);
     }
 
-    AnimationClip? Strongest(AnimatorState state)
+    AnimationClip? Strongest(Playing playing)
     {
-        var m = Motions(state);
+        var m = Motions(playing);
         return m.Second is not null && m.SecondWeight > m.FirstWeight ? m.Second : m.First;
     }
 
     void TakeTransition()
     {
-        foreach (var t in controller.transitions)
+        var tested = controller.ConditionParameters;
+        for (var i = 0; i < controller.transitions.Length; i++)
         {
+            var t = controller.transitions[i];
             var fromHere = t.from == AnimatorTransition.AnyState ? t.to != current.State.name : t.from == current.State.name;
-            if (!fromHere || t.hasExitTime && current.Cycles < t.exitTime || !AllHold(t.conditions)) continue;
+            if (!fromHere || t.hasExitTime && current.Cycles < t.exitTime || !AllHold(t.conditions, tested[i])) continue;
             foreach (var c in t.conditions)
                 if (controller.Parameter(c.parameter)?.kind == AnimatorParameterKind.Trigger) parameters.ResetTrigger(c.parameter);
             var next = controller.State(t.to)!;
             fadingOut = t.duration > 0 ? current : null;
             fadeTime = 0;
             fadeDuration = t.duration;
-            current = new Playing(next);
+            current = Play(next);
             return;
         }
     }
 
-    bool AllHold(AnimatorCondition[] conditions)
+    Playing Play(AnimatorState state) => new(state, state.blend.Length == 0 ? controller.Clip(state.clip) : null);
+
+    bool AllHold(AnimatorCondition[] conditions, int[] tested)
     {
-        foreach (var c in conditions)
-            if (!Holds(c)) return false;
+        for (var i = 0; i < conditions.Length; i++)
+            if (!Holds(conditions[i], parameters.RawValue(tested[i]))) return false;
         return true;
     }
 
-    bool Holds(AnimatorCondition c)
+    static bool Holds(AnimatorCondition c, float value)
     {
-        var value = parameters.RawValue(c.parameter);
         return c.mode switch
         {
             ConditionMode.If => value != 0,
@@ -104,14 +109,14 @@ internal sealed class StateMachine
 
     void Advance(Playing playing, float dt)
     {
-        var m = Motions(playing.State);
+        var m = Motions(playing);
         var length = (m.First?.Length ?? 0) * m.FirstWeight + (m.Second?.Length ?? 0) * m.SecondWeight;
         if (length > 0) playing.Cycles += dt * playing.State.speed / length;
     }
 
     void Pose(Playing playing, float share)
     {
-        var m = Motions(playing.State);
+        var m = Motions(playing);
         if (m.First is not null) mixer.Add(m.First, m.First.TimeAt(playing.Cycles), m.FirstWeight * share);
         if (m.Second is not null) mixer.Add(m.Second, m.Second.TimeAt(playing.Cycles), m.SecondWeight * share);
     }
@@ -120,11 +125,12 @@ internal sealed class StateMachine
     readonly record struct Mix(AnimationClip? First, float FirstWeight, AnimationClip? Second = null, float SecondWeight = 0);
 
     /// <summary>A single clip, or the two entries of a blend around its parameter's value.</summary>
-    Mix Motions(AnimatorState state)
+    Mix Motions(Playing playing)
     {
-        if (state.blend.Length == 0) return new Mix(controller.Clip(state.clip), 1);
+        var state = playing.State;
+        if (state.blend.Length == 0) return new Mix(playing.Clip, 1);
         var blend = state.blend;
-        var value = parameters.RawValue(state.blendParameter);
+        var value = parameters.RawValue(controller.IndexOf(state.blendParameter));
         if (value <= blend[0].threshold || blend.Length == 1) return new Mix(controller.Clip(blend[0].clip), 1);
         for (var i = 1; i < blend.Length; i++)
         {
