@@ -15,12 +15,16 @@ public sealed class MeshData
     public int[] triangles;
     public Vector2[] uvs;
     public Vector3[] bakedNormals = [];
-    public Vector3[] outOfMeshVertices;
-    public int[] outOfMeshTriangles;
+    /// <summary>The building thread's own working space, only read while the mesh is built: its next mesh writes it again.</summary>
+    internal Vector3[] outOfMeshVertices;
+    /// <inheritdoc cref="outOfMeshVertices"/>
+    internal int[] outOfMeshTriangles;
     public int triangleIndex;
     public int outOfMeshTriangleIndex;
     public bool useFlatShading;
 
+    [ThreadStatic] static Vector3[]? outOfMeshVerticesScratch;
+    [ThreadStatic] static int[]? outOfMeshTrianglesScratch;
     [ThreadStatic] static Vector3[]? cornersScratch;
     [ThreadStatic] static Vector4[]? sumsScratch;
 
@@ -38,19 +42,23 @@ public sealed class MeshData
         vertices = ReusedArrays.Take<Vector3>(mainVertices + edgeConnectionVertices + meshEdgeVertices);
         uvs = ReusedArrays.Take<Vector2>(vertices.Length);
         triangles = ReusedArrays.Take<int>((8 * (n - 4) + 2 * (mainVerticesPerLine - 1) * (mainVerticesPerLine - 1)) * 3);
-        outOfMeshVertices = ReusedArrays.Take<Vector3>(4 * n - 4);
-        outOfMeshTriangles = ReusedArrays.Take<int>(24 * (n - 2));
+        // The same size at every level of one chunk size, so a worker makes them once, not on the pinned heap at each build.
+        outOfMeshVertices = Sized(ref outOfMeshVerticesScratch, 4 * n - 4);
+        outOfMeshTriangles = Sized(ref outOfMeshTrianglesScratch, 24 * (n - 2));
     }
+
+    // Lives as long as its thread, so on the pinned heap too, where young collections never copy it.
+    static T[] Sized<T>(ref T[]? slot, int length) where T : unmanaged =>
+        slot is { } kept && kept.Length == length ? kept : slot = GC.AllocateUninitializedArray<T>(length, pinned: true);
 
     /// <summary>
     /// Hands the working arrays on to the next meshes built, once the engine mesh is made: what the engine mesh
-    /// keeps is not among them. Nothing may read this data afterwards.
+    /// keeps is not among them. Nothing may read this data afterwards. The out-of-mesh arrays stay with the thread
+    /// that built them: shared, two workers would write them at once.
     /// </summary>
     internal void GiveBackWorkingArrays()
     {
         ReusedArrays.Give(triangles);
-        ReusedArrays.Give(outOfMeshVertices);
-        ReusedArrays.Give(outOfMeshTriangles);
         triangles = outOfMeshTriangles = [];
         outOfMeshVertices = [];
     }
