@@ -75,6 +75,32 @@ internal sealed class PhysicsBody
     /// </summary>
     public int Layer { get; private set; } = -1;
 
+    // The shapes of its colliders beside their owners while there are few (−1 when more): the trigger test asks
+    // for the owners of both shapes of every pair in every step, and the body is at hand there.
+    readonly (RigidBodyShape Shape, Collider Owner)[] owners = new (RigidBodyShape, Collider)[FewShapes];
+    int ownerCount;
+
+    /// <summary>The collider a shape of this body belongs to; null when the body does not list it.</summary>
+    public Collider? OwnerOf(RigidBodyShape shape)
+    {
+        for (var i = 0; i < ownerCount; i++)
+            if (owners[i].Shape == shape) return owners[i].Owner;
+        return null;
+    }
+
+    void ListOwners()
+    {
+        var count = 0;
+        foreach (var c in colliders)
+            foreach (var shape in c.Shapes)
+            {
+                if (count == FewShapes) { ownerCount = 0; Array.Clear(owners); return; }
+                owners[count++] = (shape, c);
+            }
+        Array.Clear(owners, count, FewShapes - count);
+        ownerCount = count;
+    }
+
     void ReadLayer()
     {
         var layer = colliders.Count > 0 ? colliders[0].GameObject.Layer : -1;
@@ -313,6 +339,7 @@ internal sealed class PhysicsBody
         if (collider.Shapes.Count <= FewShapes) foreach (var shape in collider.Shapes) Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         else Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
         if (resting) Jitter.MotionType = MotionType.Static;
+        ListOwners();
         UpdateMass();
     }
 
@@ -328,6 +355,7 @@ internal sealed class PhysicsBody
         (collider.KeptShapes ??= new()).Clear();
         collider.KeptShapes.AddRange(collider.Shapes);
         collider.Shapes.Clear();
+        ListOwners();
         UpdateMass();
     }
 

@@ -78,14 +78,15 @@ public sealed partial class PhysicsWorld : IDisposable
     // The tree asks when two proxies' boxes first meet, so an ignored pair never becomes a candidate the broad phase tests.
     bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is RigidBodyShape sa && b is RigidBodyShape sb && sa.RigidBody == sb.RigidBody) return false;
-        var (la, lb) = (LayerOf(a), LayerOf(b));
+        var (sa, sb) = (a as RigidBodyShape, b as RigidBodyShape);
+        if (sa is not null && sb is not null && sa.RigidBody == sb.RigidBody) return false;
+        var (la, lb) = (LayerOf(sa, a), LayerOf(sb, b));
         return la < 0 || lb < 0 || (ignoredLayers[la] & 1 << lb) == 0;
     }
 
     // −1 for a shape no collider owns (yet, or any longer).
-    int LayerOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody { Layer: >= 0 } body } ? body.Layer : ColliderOf(proxy)?.GameObject.Layer ?? -1;
+    int LayerOf(RigidBodyShape? shape, IDynamicTreeProxy proxy) =>
+        shape?.RigidBody?.Tag is PhysicsBody { Layer: >= 0 } body ? body.Layer : ColliderOf(proxy)?.GameObject.Layer ?? -1;
 
     /// <summary>Pairs of shapes whose boxes meet, which the physics tests in every step.</summary>
     internal int CandidatePairs => world.DynamicTree.HashSetInfo.Item2;
@@ -135,7 +136,8 @@ public sealed partial class PhysicsWorld : IDisposable
         structureChanged = regroup = true;
     }
 
-    internal Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.ShapeId);
+    internal Collider? ColliderOf(RigidBodyShape shape) =>
+        (shape.RigidBody?.Tag as PhysicsBody)?.OwnerOf(shape) ?? ColliderOf(shape.ShapeId);
 
     /// <summary>The collider of a shape or a height field in Jitter's tree.</summary>
     internal Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch { RigidBodyShape shape => ColliderOf(shape), HeightField field => field.Collider, _ => null };
