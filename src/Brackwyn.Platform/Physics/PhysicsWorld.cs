@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld : IDisposable
             RemoveHeightField(heightField);
             return;
         }
-        colliders.Remove(collider);
+        RemoveLate(colliders, collider);
         var body = collider.Body;
         body?.Detach(collider);
         if (body is { Rigidbody: null, Colliders.Count: 0 }) Park(body);
@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Remove(Rigidbody rigidbody)
     {
         if (!rigidbodySet.Remove(rigidbody)) return;
-        rigidbodies.Remove(rigidbody);
+        RemoveLate(rigidbodies, rigidbody);
         var body = rigidbody.Body;
         rigidbody.ReleaseBody();
         if (body is not null) RemoveBody(body);
@@ -259,9 +259,17 @@ public sealed partial class PhysicsWorld : IDisposable
         return null;
     }
 
+    // What goes is most often what came last (a shot hits within a second of being fired), so it is looked for from
+    // the end: with a crowd of a thousand a search from the front went through thousands of entries per shot.
+    static void RemoveLate<T>(List<T> list, T item) where T : class
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], item)) { list.RemoveAt(i); return; }
+    }
+
     void Park(PhysicsBody body)
     {
-        bodies.Remove(body);
+        RemoveLate(bodies, body);
         if (world.IsDisposed) return;
         body.Park(arbiterScratch);
         parked.Push(body);
@@ -270,7 +278,7 @@ public sealed partial class PhysicsWorld : IDisposable
     void RemoveBody(PhysicsBody body)
     {
         body.Remove();
-        bodies.Remove(body);
+        RemoveLate(bodies, body);
     }
 
     internal void Step(float dt)
