@@ -77,7 +77,8 @@ internal sealed class MeshDrawer : IDisposable
 
     // The software renderer shades nothing until the draws are flushed to it (by presenting, at the latest): flushed
     // once the nearest quarter of the triangles is in, its threads shade those (most of the screen, near ones being
-    // big) while this thread hands over the rest. More flushes only cost: each starts another pass over the screen.
+    // big) while this thread hands over the rest. More flushes only cost: each wakes every rasterizer thread again,
+    // and this thread waits when the renderer has no free frame left to fill.
     const int FlushedShare = 4;
 
     void DrawOpaque()
