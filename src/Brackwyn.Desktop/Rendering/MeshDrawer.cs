@@ -39,7 +39,12 @@ internal sealed class MeshDrawer : IDisposable
     public int LastDrawCount { get; private set; }
     public int LastCulledCount { get; private set; }
 
-    public void Draw(Scene scene, in CameraView view)
+    /// <summary>
+    /// Draws what the view sees; <paramref name="inParts"/> hands the opaque draws over in two parts (the main view):
+    /// an inset's small picture is handed over whole when drawing moves on to the window, and a flush in it only wakes
+    /// the renderer's threads once more.
+    /// </summary>
+    public void Draw(Scene scene, in CameraView view, bool inParts)
     {
         opaque.Clear();
         seeThrough.Clear();
@@ -69,7 +74,7 @@ internal sealed class MeshDrawer : IDisposable
             Add(new DrawItem(mesh, shaders.For(chosen), chosen, chosen?.color ?? Color.White, world), seen, view.WorldPosition);
         }
         opaque.Sort(NearFirst);
-        DrawOpaque();
+        DrawOpaque(inParts);
         seeThrough.Sort(FarFirst);
         foreach (var (_, item) in seeThrough) DrawOne(item);
         LastDrawCount = opaque.Count + seeThrough.Count;
@@ -81,7 +86,7 @@ internal sealed class MeshDrawer : IDisposable
     // and this thread waits when the renderer has no free frame left to fill.
     const int FlushedShare = 4;
 
-    void DrawOpaque()
+    void DrawOpaque(bool inParts)
     {
         long triangles = 0;
         foreach (var (_, _, item) in opaque) triangles += item.Mesh.TriangleCount;
@@ -91,7 +96,7 @@ internal sealed class MeshDrawer : IDisposable
         {
             DrawOne(item);
             drawn += item.Mesh.TriangleCount;
-            if (flushed || drawn * FlushedShare < triangles) continue;
+            if (!inParts || flushed || drawn * FlushedShare < triangles) continue;
             GlFlush.Now();
             flushed = true;
         }

@@ -47,25 +47,25 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var inset in PCamera.Insets(scene))
         {
             if (drawn == insets.Count) insets.Add(new InsetView());
-            insets[drawn++].Render(scene, inset, screen, view => DrawView(scene, view));
+            insets[drawn++].Render(scene, inset, screen, view => DrawView(scene, view, inParts: false));
         }
         ClearBackground(sky);
         if (viewScale < 1)
         {
             scaledView.Begin((int)pixels.X, (int)pixels.Y);
             ClearBackground(sky);
-            DrawView(scene, main);
+            DrawView(scene, main, inParts: true);
             scaledView.End();
             scaledView.Draw(new Rectangle(0, 0, screen.X, screen.Y));
         }
-        else DrawView(scene, main);
+        else DrawView(scene, main, inParts: true);
         LastDrawCount = meshes.LastDrawCount;
         LastCulledCount = meshes.LastCulledCount;
         for (var i = 0; i < drawn; i++) insets[i].Show();
         meshes.EndFrame();
     }
 
-    void DrawView(Scene scene, CameraView view)
+    void DrawView(Scene scene, CameraView view, bool inParts)
     {
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.Camera);
@@ -74,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         var lighting = LightingOf(scene, view);
         foreach (var shader in shaders.All) shader.SetLighting(lighting);
-        meshes.Draw(scene, view);
+        meshes.Draw(scene, view, inParts);
         ParticleDrawer.Draw(scene, view);
         EndMode3D();
         Rlgl.SetCullFace(1);
