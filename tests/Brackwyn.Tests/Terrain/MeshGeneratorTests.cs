@@ -26,16 +26,22 @@ public class MeshGeneratorTests
         Assert.All(data.bakedNormals, normal => Assert.True(normal.Y > 0, $"normal {normal} points down"));
     }
 
-    // Every bit of the mesh of a hilly chunk at each level, as it was built before the build was made faster.
+    // Every bit of the mesh of a hilly chunk at each level, as it was built before the build was made faster; other
+    // chunk sizes, up to the largest, and flat shading too.
     [Theory]
-    [InlineData(0, 12539533409043695665UL)]
-    [InlineData(1, 4843655643733984551UL)]
-    [InlineData(2, 10306017416209628430UL)]
-    [InlineData(3, 42538942894569062UL)]
-    [InlineData(4, 14221997027532826421UL)]
-    public void A_chunk_mesh_stays_the_same_to_the_bit(int lod, ulong expected)
+    [InlineData(0, false, 0, 12539533409043695665UL)]
+    [InlineData(0, false, 1, 4843655643733984551UL)]
+    [InlineData(0, false, 2, 10306017416209628430UL)]
+    [InlineData(0, false, 3, 42538942894569062UL)]
+    [InlineData(0, false, 4, 14221997027532826421UL)]
+    [InlineData(8, false, 0, 10980316242036334010UL)]
+    [InlineData(8, false, 3, 14600066539117479291UL)]
+    [InlineData(3, false, 4, 1936339697116706743UL)]
+    [InlineData(2, true, 0, 7628426255602974352UL)]
+    [InlineData(0, true, 2, 2195506288480568786UL)]
+    public void A_chunk_mesh_stays_the_same_to_the_bit(int chunkSizeIndex, bool flat, int lod, ulong expected)
     {
-        var settings = TerrainFixture.Mesh();
+        var settings = TerrainFixture.Mesh(chunkSizeIndex, flat);
         var n = settings.numVertsPerLine;
         var map = HeightMapGenerator.GenerateHeightMap(n, n, TerrainFixture.Heights(), new Vector2(96, -48)).values;
         var mesh = MeshGenerator.GenerateTerrainMesh(map, settings, lod).CreateMesh();
