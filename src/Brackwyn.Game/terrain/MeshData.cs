@@ -31,20 +31,26 @@ public sealed class MeshData
     public MeshData(int numVertsPerLine, int skipIncrement, bool useFlatShading)
     {
         this.useFlatShading = useFlatShading;
-        var n = numVertsPerLine;
-        var s = skipIncrement;
-        var meshEdgeVertices = 4 * (n - 2) - 4;
-        var edgeConnectionVertices = 4 * ((s - 1) * (n - 5) / s);
-        var mainVerticesPerLine = (n - 5) / s + 1;
-        var mainVertices = mainVerticesPerLine * mainVerticesPerLine;
+        var sizes = new Sizes(numVertsPerLine, skipIncrement);
         // Not cleared, though they may be arrays a chunk let go of: the generator writes every element of each, once
         // (their sizes are exactly the vertices and triangles it makes).
-        vertices = ReusedArrays.Take<Vector3>(mainVertices + edgeConnectionVertices + meshEdgeVertices);
-        uvs = ReusedArrays.Take<Vector2>(vertices.Length);
-        triangles = ReusedArrays.Take<int>((8 * (n - 4) + 2 * (mainVerticesPerLine - 1) * (mainVerticesPerLine - 1)) * 3);
+        vertices = ReusedArrays.Take<Vector3>(sizes.vertices);
+        uvs = ReusedArrays.Take<Vector2>(sizes.vertices);
+        triangles = ReusedArrays.Take<int>(sizes.triangles);
         // The same size at every level of one chunk size, so a worker makes them once, not on the pinned heap at each build.
-        outOfMeshVertices = Sized(ref outOfMeshVerticesScratch, 4 * n - 4);
-        outOfMeshTriangles = Sized(ref outOfMeshTrianglesScratch, 24 * (n - 2));
+        outOfMeshVertices = Sized(ref outOfMeshVerticesScratch, sizes.outOfMeshVertices);
+        outOfMeshTriangles = Sized(ref outOfMeshTrianglesScratch, sizes.outOfMeshTriangles);
+    }
+
+    /// <summary>The lengths of a mesh's arrays for <paramref name="n"/> vertices per line at skip increment <paramref name="s"/>.</summary>
+    internal readonly struct Sizes(int n, int s)
+    {
+        static int MainPerLine(int n, int s) => (n - 5) / s + 1;
+        // Main vertices, then edge-connection vertices, then the mesh edge.
+        public readonly int vertices = MainPerLine(n, s) * MainPerLine(n, s) + 4 * ((s - 1) * (n - 5) / s) + 4 * (n - 2) - 4;
+        public readonly int triangles = (8 * (n - 4) + 2 * (MainPerLine(n, s) - 1) * (MainPerLine(n, s) - 1)) * 3;
+        public readonly int outOfMeshVertices = 4 * n - 4;
+        public readonly int outOfMeshTriangles = 24 * (n - 2);
     }
 
     // Lives as long as its thread, so on the pinned heap too, where young collections never copy it.

@@ -53,6 +53,36 @@ public class MeshGeneratorTests
         Assert.Equal(expected, hash);
     }
 
+    // What a build shares between threads is only read: workers building every level at once make what one makes alone.
+    [Fact]
+    public void Meshes_built_on_many_threads_at_once_match_one_built_alone()
+    {
+        var settings = TerrainFixture.Mesh(chunkSizeIndex: 1);
+        var n = settings.numVertsPerLine;
+        var maps = Enumerable.Range(0, 40).Select(i => HeightMapGenerator.GenerateHeightMap(n, n, TerrainFixture.Heights(), new Vector2(i * 70, -i * 30)).values).ToArray();
+        var together = new MeshData[maps.Length];
+        Parallel.For(0, maps.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 },
+            i => together[i] = MeshGenerator.GenerateTerrainMesh(maps[i], settings, i % MeshSettings.numSupportedLODs));
+
+        for (var i = 0; i < maps.Length; i++)
+        {
+            var alone = MeshGenerator.GenerateTerrainMesh(maps[i], settings, i % MeshSettings.numSupportedLODs);
+            Assert.Equal(alone.vertices, together[i].vertices);
+            Assert.Equal(alone.uvs, together[i].uvs);
+            Assert.Equal(alone.bakedNormals, together[i].bakedNormals);
+            Assert.Equal(alone.triangles, together[i].triangles);
+        }
+    }
+
+    [Fact]
+    public void A_height_map_smaller_than_the_chunk_is_refused_by_name()
+    {
+        var settings = TerrainFixture.Mesh();
+        var n = settings.numVertsPerLine;
+        var error = Assert.Throws<ArgumentException>(() => MeshGenerator.GenerateTerrainMesh(new float[n, n - 1], settings, 0));
+        Assert.Contains($"{n} × {n - 1} samples is too small for a chunk of {n} vertices a line", error.Message);
+    }
+
     [Fact]
     public void An_edge_connection_vertex_lies_on_the_line_between_its_main_neighbours()
     {
