@@ -24,6 +24,7 @@ internal sealed class FrameClock
     readonly Stopwatch sinceFrameStart = new();
     long drawsTotal;
     int drawsCounted, mostDraws;
+    bool leavingOut;
 
     /// <param name="phases">The engine's phase times, reported beside the frame's and counted from the same frame on.</param>
     public FrameClock(float? fixedSeconds, FramePhases? phases = null)
@@ -38,7 +39,8 @@ internal sealed class FrameClock
     /// <summary>Called as each frame starts, and once after the last.</summary>
     public void FrameStarts()
     {
-        if (sinceFrameStart.IsRunning) frameMilliseconds.Add(sinceFrameStart.Elapsed.TotalMilliseconds);
+        if (sinceFrameStart.IsRunning && !leavingOut) frameMilliseconds.Add(sinceFrameStart.Elapsed.TotalMilliseconds);
+        leavingOut = false;
         if (frameMilliseconds.Count == WarmUpFrames) phases?.Reset();
         sinceFrameStart.Restart();
     }
@@ -56,8 +58,14 @@ internal sealed class FrameClock
     public void Presenting()
     {
         LastWorkMilliseconds = sinceFrameStart.Elapsed.TotalMilliseconds;
-        beforePresentMilliseconds.Add(LastWorkMilliseconds);
+        if (!leavingOut) beforePresentMilliseconds.Add(LastWorkMilliseconds);
     }
+
+    /// <summary>
+    /// The frame under way is not counted: it wrote a picture to disk (a capture or the tour's), which a player's
+    /// frames never do, and a tenth of a second of that in a few hundred frames would show in the mean.
+    /// </summary>
+    public void LeaveOut() => leavingOut = true;
 
     /// <summary>What the last frame took before presenting: its own work, without waiting for the display.</summary>
     public double LastWorkMilliseconds { get; private set; }

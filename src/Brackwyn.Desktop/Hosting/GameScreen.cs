@@ -92,10 +92,14 @@ internal sealed class GameScreen : IDisposable
         menus.Draw(screen, new(mouse.X, screen.Y - mouse.Y), text, engine.Settings);
         var lastFrame = tour is null && options.CaptureFrames is { } frames && frame >= frames;
         var picture = tour is not null ? tour.PictureDue() : lastFrame ? options.CaptureFile : null;
-        if (picture is not null && !FrameCapture.Write(picture, text.Drawn, out var problem))
+        if (picture is not null)
         {
-            log.Write($"The capture failed: {problem}.");
-            CaptureFailed = true;
+            clock.LeaveOut();
+            if (!FrameCapture.Write(picture, text.Drawn, out var problem))
+            {
+                log.Write($"The capture failed: {problem}.");
+                CaptureFailed = true;
+            }
         }
         clock.Presenting();
         viewScale.Update(engine.Settings.Resolution3D, clock.LastWorkMilliseconds);

@@ -106,6 +106,21 @@ public class HostMenuTests
     }
 
     [Fact]
+    public void A_frame_that_wrote_a_picture_is_left_out_of_the_frame_times()
+    {
+        var clock = new FrameClock(null);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            clock.FrameStarts();
+            if (frame == 20) clock.LeaveOut();
+            clock.Presenting();
+        }
+        clock.FrameStarts();
+        // 30 frames, the first 5 warming up, one writing a picture.
+        Assert.Contains("over 24 frames", clock.Summary());
+    }
+
+    [Fact]
     public void The_help_overlay_lists_the_host_controls()
     {
         var keys = Controls.All.Select(c => c.Keys).ToArray();
