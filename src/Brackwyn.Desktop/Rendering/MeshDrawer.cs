@@ -74,7 +74,10 @@ internal sealed class MeshDrawer : IDisposable
             Add(new DrawItem(mesh, shaders.For(chosen), chosen, chosen?.color ?? Color.White, world), seen, view.WorldPosition);
         }
         opaque.Sort(NearFirst);
+        // Opaque things replace what is behind them: unblended, the renderer need not read each pixel back first.
+        Raylib_cs.Rlgl.DisableColorBlend();
         DrawOpaque(inParts);
+        Raylib_cs.Rlgl.EnableColorBlend();
         seeThrough.Sort(FarFirst);
         foreach (var (_, item) in seeThrough) DrawOne(item);
         LastDrawCount = opaque.Count + seeThrough.Count;
