@@ -18,6 +18,9 @@ internal sealed class KeyBindings
     readonly Dictionary<GameAction, PadButton?> pads = new();
     // Worked out whenever a binding changes, not each frame the keys are read.
     readonly Dictionary<GameAction, Key[]> freeExtras = new();
+    // Texts that name bindings, as filled in for the bindings in force; forgotten when one changes.
+    const int MostFilled = 1024;
+    readonly Dictionary<string, string> filled = new();
 
     /// <summary>Bindings read from the preferences (and written back there when changed); without a store, the defaults.</summary>
     public KeyBindings(Preferences? store = null)
@@ -75,8 +78,17 @@ internal sealed class KeyBindings
     /// <summary>The action's extra keys that no action is bound to: they still do their job.</summary>
     public IReadOnlyList<Key> FreeExtras(GameAction action) => freeExtras[action];
 
+    /// <summary>The text as <paramref name="fill"/> names these bindings in it, made once until a binding changes.</summary>
+    public string Filled(string text, Func<string, KeyBindings, string> fill)
+    {
+        if (filled.TryGetValue(text, out var known)) return known;
+        if (filled.Count >= MostFilled) filled.Clear();
+        return filled[text] = fill(text, this);
+    }
+
     void FindFreeExtras()
     {
+        filled.Clear();
         foreach (var action in GameActions.All)
             freeExtras[action] = action.Extra.Where(e => ActionOn(e) is null).ToArray();
     }

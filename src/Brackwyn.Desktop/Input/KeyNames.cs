@@ -33,8 +33,12 @@ internal static partial class KeyNames
     };
 
     /// <summary>The text with every "{action}" and "{pad:action}" named by the bindings; an unknown name stays as written.</summary>
+    /// <remarks>Labels are drawn every frame: the bindings keep each filled text until one of them changes.</remarks>
     public static string Fill(string text, KeyBindings bindings) =>
-        !text.Contains('{') ? text : Placeholder().Replace(text, m =>
+        !text.Contains('{') ? text : bindings.Filled(text, Named);
+
+    static string Named(string text, KeyBindings bindings) =>
+        Placeholder().Replace(text, m =>
             GameActions.ById(m.Groups[2].Value) is not { } action ? m.Value : m.Groups[1].Value switch
             {
                 "pad:" => Of(bindings.PadOf(action)),

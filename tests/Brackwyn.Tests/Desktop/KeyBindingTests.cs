@@ -115,6 +115,22 @@ public class KeyBindingTests
         Assert.Equal("Push the Move stick (or J, A, S, D) to walk", KeyNames.Fill("Push the Move stick (or {moveForward}, {moveLeft}, {moveBack}, {moveRight}) to walk", Rebound(GameActions.MoveForward, Key.J)));
     }
 
+    [Fact]
+    public void A_hint_drawn_every_frame_is_filled_once_and_again_after_each_rebinding()
+    {
+        const string hint = "{jump}{or:help} jumps";
+        var bindings = new KeyBindings(Store());
+        var first = KeyNames.Fill(hint, bindings);
+        // The same string, not an equal new one: a label drawn each frame makes no garbage.
+        Assert.Same(first, KeyNames.Fill(hint, bindings));
+        bindings.Bind(GameActions.Jump, Key.J);
+        Assert.Equal("J or H jumps", KeyNames.Fill(hint, bindings));
+        bindings.Bind(GameActions.Speak, Key.H);
+        Assert.Equal("J jumps", KeyNames.Fill(hint, bindings));
+        bindings.ResetToDefaults();
+        Assert.Equal(first, KeyNames.Fill(hint, bindings));
+    }
+
     static KeyBindings Rebound(GameAction action, Key key)
     {
         var bindings = new KeyBindings(Store());
