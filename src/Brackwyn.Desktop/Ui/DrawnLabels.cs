@@ -33,9 +33,15 @@ internal sealed class DrawnLabels
     /// <summary>An opaque cover over <paramref name="box"/>: the labels wholly under it are out of sight, those partly under it are cut.</summary>
     public void Cover(Rectangle box)
     {
-        lines.RemoveAll(l => l.LiesWithin(box));
+        // A plain loop: a predicate capturing the box would be garbage for every cover of every frame.
+        var kept = 0;
         for (var i = 0; i < lines.Count; i++)
-            if (!lines[i].Cut && lines[i].Overlaps(box)) lines[i] = lines[i] with { Cut = true };
+        {
+            var line = lines[i];
+            if (line.LiesWithin(box)) continue;
+            lines[kept++] = !line.Cut && line.Overlaps(box) ? line with { Cut = true } : line;
+        }
+        lines.RemoveRange(kept, lines.Count - kept);
     }
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };

@@ -24,11 +24,16 @@ internal sealed class UiRenderer
     readonly LabelBacking backing = new();
     Vector2 screenOfPlan;
     float textScale = 1;
+    // Made once: a method handed over as it stands is a new delegate on every call.
+    readonly Func<UiPlace, LabelBacking.Face?> faceOf;
+    readonly Func<UiPlace, UiText, Rectangle?> linesOf;
 
     public UiRenderer(TextPainter text, KeyBindings bindings)
     {
         this.text = text;
         this.bindings = bindings;
+        faceOf = FaceOf;
+        linesOf = LinesOf;
     }
 
     /// <summary>Draws the canvases; the button a tap at <paramref name="hover"/> would press gets a thin light edge, unlike the focus's gold ring.</summary>
@@ -38,7 +43,7 @@ internal sealed class UiRenderer
         var hovered = hover == HoverPointer.Nowhere ? null : UiReach.TopmostAt(scene, screen, hover)?.GetComponent<UiButton>();
         screenOfPlan = screen;
         textScale = scene.Engine.Settings.TextScale;
-        backing.Plan(places, FaceOf, LinesOf);
+        backing.Plan(places, faceOf, linesOf);
         foreach (var (element, rect, scale) in places)
         {
             // Laid out before this frame's removals; what went away since is not drawn.
