@@ -19,7 +19,7 @@ internal sealed class InsetView : IDisposable
     Rectangle? onScreen;
 
     /// <summary>Draws what the inset sees into its texture; <see cref="Show"/> lays it over the window.</summary>
-    public void Render(Scene scene, PCamera camera, Vector2 screen, Action<CameraView> drawView)
+    public void Render(Scene scene, PCamera camera, Vector2 screen, Action<Scene, CameraView> drawView)
     {
         onScreen = null;
         var pixels = camera.ViewportPixels(screen);
@@ -28,7 +28,7 @@ internal sealed class InsetView : IDisposable
         if (width < 2 || height < 2) return;
         target.Begin(width, height);
         ClearBackground(RenderSpace.ToRaylib(scene.Look.Sky with { A = 1 }));
-        drawView(CameraView.Of(camera, new Vector2(width, height)));
+        drawView(scene, CameraView.Of(camera, new Vector2(width, height)));
         target.End();
         onScreen = new Rectangle(pixels.X, screen.Y - pixels.Y - height, width, height);
     }

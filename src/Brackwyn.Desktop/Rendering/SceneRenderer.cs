@@ -20,12 +20,16 @@ internal sealed class SceneRenderer : IDisposable
     readonly ShaderLibrary shaders;
     readonly MeshDrawer meshes;
     readonly List<InsetView> insets = new();
+    readonly List<PCamera> insetCameras = new();
+    // Made once: a lambda written in the frame would be new garbage for every inset of every frame.
+    readonly Action<Scene, CameraView> drawInset;
     readonly ReusedRenderTexture scaledView = new();
 
     public SceneRenderer(DebugLog log)
     {
         shaders = new ShaderLibrary(log);
         meshes = new MeshDrawer(shaders, log);
+        drawInset = (scene, view) => DrawView(scene, view, inParts: false);
     }
 
     public ShaderLibrary Shaders => shaders;
@@ -44,10 +48,10 @@ internal sealed class SceneRenderer : IDisposable
         var main = CameraView.Of(PCamera.Main(scene), pixels);
         meshes.BeginFrame(scene, main);
         var drawn = 0;
-        foreach (var inset in PCamera.Insets(scene))
+        foreach (var inset in PCamera.Insets(scene, insetCameras))
         {
             if (drawn == insets.Count) insets.Add(new InsetView());
-            insets[drawn++].Render(scene, inset, screen, view => DrawView(scene, view, inParts: false));
+            insets[drawn++].Render(scene, inset, screen, drawInset);
         }
         ClearBackground(sky);
         if (viewScale < 1)

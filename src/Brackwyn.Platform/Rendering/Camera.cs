@@ -44,10 +44,20 @@ public sealed class Camera : Component, IValidatedByLoader
     }
 
     /// <summary>The enabled insets on active objects (whose element, if any, shows), in the order they are drawn: lowest depth first.</summary>
-    public static IEnumerable<Camera> Insets(Scene scene) =>
-        scene.FindComponents<Camera>()
-            .Where(c => c.Enabled && c.IsInset && c.viewportRect is not { GameObject.ActiveInHierarchy: false })
-            .OrderBy(c => c.depth);
+    /// <remarks>Filled into the caller's list, which the renderer keeps, so drawing the insets makes no garbage.</remarks>
+    public static List<Camera> Insets(Scene scene, List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in scene.FindComponents<Camera>())
+        {
+            if (!c.Enabled || !c.IsInset || c.viewportRect is { GameObject.ActiveInHierarchy: false }) continue;
+            // After every camera of lower or equal depth: equal depths keep the order they came in.
+            var at = into.Count;
+            while (at > 0 && into[at - 1].depth > c.depth) at--;
+            into.Insert(at, c);
+        }
+        return into;
+    }
 
     /// <summary>The viewport in pixels of a window of <paramref name="screen"/>: x, y from the bottom-left, width, height.</summary>
     public Vector4 ViewportPixels(Vector2 screen)

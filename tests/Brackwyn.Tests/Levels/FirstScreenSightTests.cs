@@ -108,7 +108,7 @@ public class FirstScreenSightTests
         foreach (var place in game.Scene.UiPlaces.Current(game.ScreenSize))
             if (place.Element.GetComponent<UiImage>() is { Enabled: true, color.A: > 0.05f }) panels.Add((place.Element.Transform.Path, place.Rect));
         if (game.Engine.Ads.AreaOn(game.ScreenSize) is { } banner) panels.Add(("the banner", banner));
-        foreach (var inset in Camera.Insets(game.Scene))
+        foreach (var inset in Camera.Insets(game.Scene, []))
         {
             var v = inset.ViewportPixels(game.ScreenSize);
             panels.Add((inset.GameObject.Transform.Path, new ScreenRect(v.X, v.Y, v.Z, v.W)));

@@ -87,4 +87,23 @@ public class CameraTests
         cut.SetActive(true);
         Assert.Equal("NewCamera", Camera.Main(game.Scene)!.Name);
     }
+
+    [Fact]
+    public void Insets_come_lowest_depth_first_equal_depths_in_the_order_they_came()
+    {
+        using var game = HeadlessGame.With([SceneEntry.FromCode("View", s =>
+        {
+            s.CreateObject("Main Camera").AddComponent<Camera>();
+            foreach (var (name, depth, on) in new[] { ("High", 2f, true), ("LowA", 0f, true), ("Off", -1f, false), ("Mid", 1f, true), ("LowB", 0f, true) })
+            {
+                var inset = s.CreateObject(name).AddComponent<Camera>();
+                inset.viewport = new Vector4(0, 0, 0.25f, 0.25f);
+                inset.depth = depth;
+                inset.Enabled = on;
+            }
+        })]).Start();
+        var kept = new List<Camera> { game.Component<Camera>("Main Camera") };
+        // The caller's list is emptied first, so a renderer can keep one list for every frame.
+        Assert.Equal(["LowA", "LowB", "Mid", "High"], Camera.Insets(game.Scene, kept).Select(c => c.Name));
+    }
 }
