@@ -47,7 +47,8 @@ internal sealed class RuntimeMeshCache : IDisposable
     /// <summary>Called once a frame after drawing.</summary>
     public void EndFrame()
     {
-        foreach (var (mesh, entry) in entries.ToArray())
+        // Removing while walking the dictionary is allowed, and copies nothing each frame.
+        foreach (var (mesh, entry) in entries)
         {
             if (frame - entry.LastUsedFrame <= FramesKeptUnused) continue;
             Release(entry);
