@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Brackwyn.Platform;
 
 namespace Brackwyn.Game.Terrain;
@@ -25,7 +26,7 @@ public sealed class MeshData
 
     [ThreadStatic] static Vector3[]? outOfMeshVerticesScratch;
     [ThreadStatic] static int[]? outOfMeshTrianglesScratch;
-    [ThreadStatic] static Vector3[]? cornersScratch;
+    [ThreadStatic] static Vector4[]? cornersScratch;
     [ThreadStatic] static Vector4[]? sumsScratch;
 
     public MeshData(int numVertsPerLine, int skipIncrement, bool useFlatShading)
@@ -74,9 +75,10 @@ public sealed class MeshData
         // Out-of-mesh vertex −k and rendered vertex k side by side in one array, at offset + index: no branch per corner.
         var offset = outOfMeshVertices.Length;
         var count = offset + vertices.Length;
+        // Corners in 16 bytes each, the last float 0: one load a corner, where 12 bytes take two.
         var corners = Scratch.Cleared(ref cornersScratch, count);
-        for (var k = 1; k <= offset; k++) corners[offset - k] = outOfMeshVertices[k - 1];
-        vertices.CopyTo(corners[offset..]);
+        for (var k = 1; k <= offset; k++) corners[offset - k] = new Vector4(outOfMeshVertices[k - 1], 0);
+        for (var i = 0; i < vertices.Length; i++) corners[offset + i] = new Vector4(vertices[i], 0);
         CheckIndices(triangles, offset, count);
         CheckIndices(outOfMeshTriangles, offset, count);
         // Sums for the out-of-mesh slots are made too and never read.
@@ -102,7 +104,7 @@ public sealed class MeshData
 
     // The sums sit in 16 bytes each, though only three floats count: two triangles in a row share corners, and a sum
     // just written as 12 bytes (in two stores) cannot be read straight back in one, which stalled every corner.
-    static void AddFaceNormals(int[] triangles, Span<Vector3> corners, Span<Vector4> sums, int offset)
+    static void AddFaceNormals(int[] triangles, Span<Vector4> corners, Span<Vector4> sums, int offset)
     {
         // The hottest loop of a mesh build: the indices were checked before.
         ref var corner = ref MemoryMarshal.GetReference(corners);
@@ -113,13 +115,23 @@ public sealed class MeshData
             var a = Unsafe.Add(ref index, i) + offset;
             var b = Unsafe.Add(ref index, i + 1) + offset;
             var c = Unsafe.Add(ref index, i + 2) + offset;
-            var pa = Unsafe.Add(ref corner, a);
-            var cross = Vector3.Cross(Unsafe.Add(ref corner, b) - pa, Unsafe.Add(ref corner, c) - pa);
-            var normal = new Vector4(cross / MathF.Sqrt(Vector3.Dot(cross, cross)), 0);
+            var pa = Unsafe.Add(ref corner, a).AsVector128();
+            var cross = Cross(Unsafe.Add(ref corner, b).AsVector128() - pa, Unsafe.Add(ref corner, c).AsVector128() - pa);
+            var normal = cross.AsVector4() / MathF.Sqrt(Vector3.Dot(cross.AsVector3(), cross.AsVector3()));
             Unsafe.Add(ref sum, a) += normal;
             Unsafe.Add(ref sum, b) += normal;
             Unsafe.Add(ref sum, c) += normal;
         }
+    }
+
+    // The cross product of two corners' differences, each lane the same products and difference as Vector3.Cross; the
+    // last lane stays 0.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<float> Cross(Vector128<float> u, Vector128<float> v)
+    {
+        var yzx = Vector128.Create(1, 2, 0, 3);
+        var zxy = Vector128.Create(2, 0, 1, 3);
+        return Vector128.Shuffle(u, yzx) * Vector128.Shuffle(v, zxy) - Vector128.Shuffle(u, zxy) * Vector128.Shuffle(v, yzx);
     }
 
     public void ProcessMesh()
