@@ -54,6 +54,21 @@ public static class TerrainBench
         return best;
     }
 
+    // Each call's own time in µs, sorted, after a warm-up.
+    static double[] EachCall(Action action, int calls)
+    {
+        for (var i = 0; i < calls / 10; i++) action();
+        var times = new double[calls];
+        for (var i = 0; i < calls; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            action();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        Array.Sort(times);
+        return times;
+    }
+
     static void NoiseAgainstReference(HeightMapSettings heights)
     {
         var settings = heights.noiseSettings;
@@ -108,7 +123,22 @@ public static class TerrainBench
                 Console.WriteLine($"| {MeshSettings.supportedChunkSizes[index]} | {n} | {(handBack ? "handed back" : "new")} | {string.Join(" | ", times.Select(us => $"{us:F0} µs"))} |");
             }
         }
-        Console.WriteLine($"\nGoal for size 48 at level 0: under 80 µs; with arrays handed back (every build in flight): {(goal[true] < 80 ? "met" : "NOT met")}, with new arrays (the first fill): {(goal[false] < 80 ? "met" : "NOT met")}.\n");
+        // The goal is a median, so it is judged on builds timed one by one; the table above is the best of five rounds.
+        var size48 = new MeshSettings { chunkSizeIndex = 0 };
+        var map48 = HeightMapGenerator.GenerateHeightMap(size48.numVertsPerLine, size48.numVertsPerLine, heights, Vector2.Zero).values;
+        Console.WriteLine("\n| size 48, level 0, 3000 builds timed one by one | median | 90th percentile | fastest |");
+        Console.WriteLine("|---|---|---|---|");
+        foreach (var handBack in new[] { true, false })
+        {
+            var each = EachCall(() =>
+            {
+                var data = MeshGenerator.GenerateTerrainMesh(map48, size48, 0);
+                if (handBack) HandBack(data);
+            }, 3000);
+            goal[handBack] = each[each.Length / 2];
+            Console.WriteLine($"| {(handBack ? "handed back" : "new")} | {each[each.Length / 2]:F1} µs | {each[each.Length * 9 / 10]:F1} µs | {each[0]:F1} µs |");
+        }
+        Console.WriteLine($"\nGoal for size 48 at level 0: under 80 µs median; with arrays handed back (every build in flight): {(goal[true] < 80 ? "met" : "NOT met")}, with new arrays (the first fill): {(goal[false] < 80 ? "met" : "NOT met")}.\n");
     }
 
     static void HandBack(MeshData data)
