@@ -32,6 +32,7 @@ public class FocusWalkTests
 
     [Theory]
     [InlineData("WelcomeScene", "", "Canvas/NewGameButton, SideScenes/TowerDefenceButton, SideScenes/EndlessLandButton, Canvas/SettingsButton")]
+    [InlineData("TowerDefence", "", "Ui/StartButton, Ui/BackButton")]
     [InlineData("Tree_of_Life", "world map", "Hud/WholeMap/CloseButton")]
     [InlineData("Tree_of_Life", "end panel", "EndPanel/OnButton")]
     [InlineData("Orcland", "fight", "AttackCanvas/TackleBtn, AttackCanvas/RunAwayBtn, Hud/WorldButton, Hud/MapButton, Hud/HelpButton")]
