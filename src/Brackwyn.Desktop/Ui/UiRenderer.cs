@@ -27,6 +27,7 @@ internal sealed class UiRenderer
     // Made once: a method handed over as it stands is a new delegate on every call.
     readonly Func<UiPlace, LabelBacking.Face?> faceOf;
     readonly Func<UiPlace, UiText, Rectangle?> linesOf;
+    readonly List<Vector2> fan = [];
 
     public UiRenderer(TextPainter text, KeyBindings bindings)
     {
@@ -111,14 +112,14 @@ internal sealed class UiRenderer
         return button.interactable ? colour : colour.WithAlpha(colour.A * 0.5f);
     }
 
-    static void DrawImage(UiImage image, ScreenRect rect, Vector2 screen, PColor colour)
+    void DrawImage(UiImage image, ScreenRect rect, Vector2 screen, PColor colour)
     {
         if (colour.A <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
         var c = RenderSpace.ToRaylib(colour);
         switch (image.fillMethod)
         {
             case FillMethod.Radial360 when image.fillAmount < 1:
-                DrawFan(image.RadialPolygon(rect), screen, c);
+                DrawFan(image.RadialPolygon(rect, fan), screen, c);
                 return;
             case FillMethod.Horizontal when image.fillAmount < 1:
                 var shown = UiImage.HorizontalFill(rect, image.fillAmount);

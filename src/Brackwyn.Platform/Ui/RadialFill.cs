@@ -19,13 +19,15 @@ public static class RadialFill
     /// The wedge as a triangle fan: the rectangle's centre first, then points along the outline in
     /// counter-clockwise order from the start edge to the end edge. Empty when nothing shows.
     /// A round image's outline is the ellipse inside the rectangle; otherwise it is the rectangle itself.
+    /// The points go into <paramref name="points"/> (emptied first), so a fan drawn every frame reuses one list.
     /// </summary>
-    public static IReadOnlyList<Vector2> Polygon(ScreenRect rect, float fillAmount, float turnDegrees, bool round)
+    public static List<Vector2> Polygon(ScreenRect rect, float fillAmount, float turnDegrees, bool round, List<Vector2> points)
     {
+        points.Clear();
         var (start, sweep) = Span(fillAmount, turnDegrees);
-        if (sweep <= 0 || float.IsNaN(sweep)) return [];
+        if (sweep <= 0 || float.IsNaN(sweep)) return points;
         var half = new Vector2(rect.Width / 2, rect.Height / 2);
-        var points = new List<Vector2> { rect.Center };
+        points.Add(rect.Center);
         void Add(float degrees) => points.Add(rect.Center + OnOutline(degrees, round) * half);
 
         Add(start);

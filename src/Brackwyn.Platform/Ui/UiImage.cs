@@ -26,5 +26,5 @@ public sealed class UiImage : Component
         rect with { Width = rect.Width * Math.Clamp(fillAmount, 0f, 1f) };
 
     /// <summary>The radial wedge that shows, as a triangle fan (see <see cref="RadialFill.Polygon"/>).</summary>
-    public IReadOnlyList<Vector2> RadialPolygon(ScreenRect rect) => RadialFill.Polygon(rect, fillAmount, TurnDegrees, round);
+    public List<Vector2> RadialPolygon(ScreenRect rect, List<Vector2> points) => RadialFill.Polygon(rect, fillAmount, TurnDegrees, round, points);
 }

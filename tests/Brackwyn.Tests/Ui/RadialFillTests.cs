@@ -22,20 +22,23 @@ public class RadialFillTests
     [InlineData(0.25f, -45f, "50,50 100,100 0,100")]
     public void A_square_image_shows_a_wedge_from_the_top_opening_counter_clockwise(float fill, float turn, string expected)
     {
-        Assert.Equal(expected, Points(RadialFill.Polygon(Square, fill, turn, round: false)));
+        Assert.Equal(expected, Points(RadialFill.Polygon(Square, fill, turn, round: false, [])));
+        // The list a renderer keeps from frame to frame holds the last wedge; none of it may stay.
+        var kept = RadialFill.Polygon(Square, 0.9f, 30f, round: true, []);
+        Assert.Equal(expected, Points(RadialFill.Polygon(Square, fill, turn, round: false, kept)));
     }
 
     [Fact]
     public void A_wide_image_stretches_the_wedge_with_it()
     {
         var wide = new ScreenRect(10, 20, 200, 100);
-        Assert.Equal("110,70 110,120 10,120 10,70", Points(RadialFill.Polygon(wide, 0.25f, 0, round: false)));
+        Assert.Equal("110,70 110,120 10,120 10,70", Points(RadialFill.Polygon(wide, 0.25f, 0, round: false, [])));
     }
 
     [Fact]
     public void A_round_image_shows_an_arc_on_its_circle_from_the_top_to_the_end_angle()
     {
-        var polygon = RadialFill.Polygon(Square, 0.3f, 0, round: true);
+        var polygon = RadialFill.Polygon(Square, 0.3f, 0, round: true, []);
         Assert.Equal(new Vector2(50, 50), polygon[0]);
         var angles = polygon.Skip(1).Select(p => MathF.Atan2(p.Y - 50, p.X - 50) * 180 / MathF.PI).Select(a => a < 0 ? a + 360 : a).ToArray();
         Assert.All(polygon.Skip(1), p => Assert.Equal(50f, Vector2.Distance(p, new Vector2(50, 50)), 3));
