@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RColor = Raylib_cs.Color;
 using RMesh = Raylib_cs.Mesh;
 using static Raylib_cs.Raylib;
@@ -8,7 +9,8 @@ namespace Brackwyn.Desktop.Rendering;
 /// <summary>
 /// Copies of unit meshes placed in the world and coloured, gathered into one mesh of at most 65,536 vertices (the
 /// reach of 16-bit indices). Normals go through the inverse transpose, so stretched props light as before, and a
-/// mirrored prop has its triangles turned round so that culling still keeps its outside.
+/// mirrored prop has its triangles turned round so that culling still keeps its outside. Uploading empties it
+/// for the next mesh, and its lists keep their room, so joining again costs no garbage.
 /// </summary>
 internal sealed class JoinedMesh
 {
@@ -57,12 +59,16 @@ internal sealed class JoinedMesh
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
-        positions.ToArray().CopyTo(mesh.VerticesAs<Vector3>());
-        normals.ToArray().CopyTo(mesh.NormalsAs<Vector3>());
+        CollectionsMarshal.AsSpan(positions).CopyTo(mesh.VerticesAs<Vector3>());
+        CollectionsMarshal.AsSpan(normals).CopyTo(mesh.NormalsAs<Vector3>());
         mesh.TexCoordsAs<Vector2>().Clear();
-        colours.ToArray().CopyTo(mesh.ColorsAs<RColor>());
-        indices.ToArray().CopyTo(mesh.IndicesAs<ushort>());
+        CollectionsMarshal.AsSpan(colours).CopyTo(mesh.ColorsAs<RColor>());
+        CollectionsMarshal.AsSpan(indices).CopyTo(mesh.IndicesAs<ushort>());
         UploadMesh(ref mesh, false);
+        positions.Clear();
+        normals.Clear();
+        colours.Clear();
+        indices.Clear();
         return mesh;
     }
 }

@@ -49,6 +49,7 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
     readonly List<Group> all = new();
     readonly HashSet<Primitive> joined = new();
     readonly List<Member> gone = new();
+    readonly JoinedMesh builder = new();
     readonly List<(RMesh Mesh, Matrix4x4 World, Bounds Bounds)>[] meshes = [new(), new()];
     readonly int[] preparedAt = [-1, -1];
     Scene? scene;
@@ -189,7 +190,6 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
         var built = group.Meshes[copy];
         foreach (var mesh in built) UnloadMesh(mesh);
         built.Clear();
-        var builder = new JoinedMesh();
         Bounds? bounds = null;
         foreach (var member in group.Members)
         {
@@ -197,11 +197,7 @@ internal sealed class JoinedPrimitives(PrimitiveMeshes primitives) : IDisposable
             var box = local.Transformed(member.Placed);
             bounds = bounds is { } b ? Bounds.FromMinMax(Vector3.Min(b.Min, box.Min), Vector3.Max(b.Max, box.Max)) : box;
             var unit = primitives.AtLevel(member.Shape, member.Levels[copy]);
-            if (!builder.Fits(unit.VertexCount))
-            {
-                built.Add(builder.Upload());
-                builder = new JoinedMesh();
-            }
+            if (!builder.Fits(unit.VertexCount)) built.Add(builder.Upload());
             builder.Add(unit, offset * member.Placed, RenderSpace.ToRaylib(member.Color));
         }
         if (!builder.IsEmpty) built.Add(builder.Upload());
