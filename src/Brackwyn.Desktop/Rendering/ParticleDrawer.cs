@@ -22,8 +22,11 @@ internal static class ParticleDrawer
                 Raylib_cs.Rlgl.DisableDepthMask();
                 any = true;
             }
-            foreach (var p in system.Particles)
+            // By index: a foreach through the read-only list would box its enumerator in every frame.
+            var particles = system.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 if (p.Color.A <= 0 || p.Size <= 0 || !view.Frustum.Intersects(p.Position, p.Size)) continue;
                 var centre = RenderSpace.Point(p.Position);
                 var r = right * (p.Size / 2);

@@ -23,7 +23,8 @@ internal sealed class ShaderLibrary : IDisposable
 
     public MeshShader Lit { get; }
 
-    public IEnumerable<MeshShader> All => shaders.Values;
+    // The collection itself, not an IEnumerable: its enumerator is a struct, so lighting each view boxes nothing.
+    public Dictionary<string, MeshShader>.ValueCollection All => shaders.Values;
 
     /// <summary>The material's shader; an unknown name is reported once and drawn lit.</summary>
     public MeshShader For(Material? material)
