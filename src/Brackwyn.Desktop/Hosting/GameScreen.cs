@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brackwyn.Desktop.Audio;
 using Brackwyn.Desktop.Input;
 using Brackwyn.Desktop.Overlays;
@@ -29,6 +30,9 @@ internal sealed class GameScreen : IDisposable
     readonly HoverPointer hover = new();
     UiSoundCues? cues;
     FrameClock? baseline;
+    // The engine's draw callback, made once: a lambda capturing this frame's screen would be new garbage each frame.
+    readonly Action<Scene> draw;
+    Vector2 drawnScreen, drawnMouse;
 
     public GameScreen(HostOptions options, FramePhases phases, HostMenus menus, KeyBindings bindings, SceneTour? tour, DebugLog log, bool audio)
     {
@@ -42,6 +46,7 @@ internal sealed class GameScreen : IDisposable
         ui = new UiRenderer(text, bindings);
         banner = new BannerRenderer(text);
         clock = new FrameClock(options.FixedFrameTime, phases);
+        draw = Draw;
     }
 
     /// <summary>True when a capture's picture could not be written.</summary>
@@ -72,6 +77,13 @@ internal sealed class GameScreen : IDisposable
         return true;
     }
 
+    void Draw(Scene s)
+    {
+        scene.Draw(s, drawnScreen, viewScale.Current);
+        clock.CountDraws(scene.LastDrawCount);
+        ui.Draw(s, drawnScreen, drawnMouse);
+    }
+
     /// <summary>Runs the engine's frame drawn into the window and presents it; true when it was a capture's (or the tour's) last frame.</summary>
     public bool Show(Engine engine, float seconds, int frame)
     {
@@ -80,12 +92,8 @@ internal sealed class GameScreen : IDisposable
         if (engine.Settings.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
         BeginDrawing();
         text.Drawn.Clear();
-        engine.Frame(seconds, s =>
-        {
-            scene.Draw(s, screen, viewScale.Current);
-            clock.CountDraws(scene.LastDrawCount);
-            ui.Draw(s, screen, mouse);
-        });
+        (drawnScreen, drawnMouse) = (screen, mouse);
+        engine.Frame(seconds, draw);
         if (engine.ActiveScene is { } playing) sound?.Update(playing, gameTimeStopped: engine.Time.IsStopped, engine.Settings);
         if (sound is not null) (cues ??= new UiSoundCues(sound, engine.Content.Audio, log)).Update(engine.Input, engine.Settings);
         banner.Draw(engine.Ads, screen);
