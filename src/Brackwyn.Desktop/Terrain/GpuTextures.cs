@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brackwyn.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -30,7 +31,25 @@ internal sealed class GpuTextures : IDisposable
 
     /// <summary>A texture array's slices as one <see cref="LayerAtlas"/>, built again when the array's version moves on.</summary>
     public RTexture Get(Texture2DArray array) => Fresh(array, array.Version, out var uploaded) ? uploaded
-        : Keep(array, array.Version, Upload(LayerAtlas.Build(array), array.Width, LayerAtlas.Height(array), array.filterMode, array.wrapMode, array.MipMaps));
+        : Keep(array, array.Version, UploadAtlas(array));
+
+    // Built outside the managed heap: the atlas (megabytes) is thrown away once the card has it, and as garbage it
+    // would be a large-object allocation in the middle of play.
+    static unsafe RTexture UploadAtlas(Texture2DArray array)
+    {
+        var bytes = LayerAtlas.Bytes(array);
+        var memory = NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            var atlas = new Span<byte>(memory, bytes);
+            LayerAtlas.Build(array, atlas);
+            return Upload(atlas, array.Width, LayerAtlas.Height(array), array.filterMode, array.wrapMode, array.MipMaps);
+        }
+        finally
+        {
+            NativeMemory.Free(memory);
+        }
+    }
 
     bool Fresh(object key, int version, out RTexture uploaded)
     {

@@ -17,12 +17,13 @@ internal static class LayerAtlas
 
     public static int Height(Texture2DArray layers) => layers.Height * CellHeights * layers.Depth;
 
-    /// <summary>The atlas as 8-bit RGBA rows, top row first, as wide as one layer.</summary>
-    public static byte[] Build(Texture2DArray layers)
+    public static int Bytes(Texture2DArray layers) => layers.Width * 4 * Height(layers);
+
+    /// <summary>Writes the atlas into <paramref name="atlas"/> (<see cref="Bytes"/> long) as 8-bit RGBA rows, top row first, as wide as one layer.</summary>
+    public static void Build(Texture2DArray layers, Span<byte> atlas)
     {
         var row = layers.Width * 4;
         var height = layers.Height;
-        var atlas = new byte[row * Height(layers)];
         for (var layer = 0; layer < layers.Depth; layer++)
         {
             var pixels = layers.SliceRgba(layer);
@@ -31,9 +32,8 @@ internal static class LayerAtlas
             {
                 // Cell row y shows the layer's row y − height / 2, wrapped.
                 var source = (y + height / 2) % height;
-                pixels.Slice(source * row, row).CopyTo(atlas.AsSpan((cell + y) * row, row));
+                pixels.Slice(source * row, row).CopyTo(atlas.Slice((cell + y) * row, row));
             }
         }
-        return atlas;
     }
 }
