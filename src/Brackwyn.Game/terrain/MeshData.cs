@@ -87,13 +87,34 @@ public sealed class MeshData
         AddFaceNormals(outOfMeshTriangles, corners, sums, offset);
         // Every element is written below.
         var normals = ReusedArrays.Take<Vector3>(vertices.Length);
-        for (var i = 0; i < normals.Length; i++)
-        {
-            var sum = sums[offset + i].AsVector3();
-            var length = sum.Length();
-            normals[i] = length > 0.00001f ? sum / length : Vector3.Zero;
-        }
+        Normalize(sums[offset..], normals);
         return normals;
+    }
+
+    // Two sums at a time, one square root and one division for both: each lane gets the bits Vector3.Length and a
+    // division would give it, and a sum too short to point anywhere becomes zero.
+    static void Normalize(ReadOnlySpan<Vector4> sums, Vector3[] normals)
+    {
+        var shortest = Vector256.Create(0.00001f);
+        for (var i = 0; i < normals.Length; i += 2)
+        {
+            var second = i + 1 < normals.Length ? sums[i + 1] : Vector4.Zero;
+            var pair = Vector256.Create(sums[i].AsVector128(), second.AsVector128());
+            var length = Lengths(pair);
+            var normal = Vector256.ConditionalSelect(Vector256.GreaterThan(length, shortest), pair / length, Vector256<float>.Zero);
+            normals[i] = normal.GetLower().AsVector3();
+            if (i + 1 < normals.Length) normals[i + 1] = normal.GetUpper().AsVector3();
+        }
+    }
+
+    // The length of the first three lanes of each half, in all four of its lanes, added as Vector3.Dot adds them:
+    // (x² + y²) + z².
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<float> Lengths(Vector256<float> pair)
+    {
+        var squares = pair * pair;
+        var dot = squares + Vector256.Shuffle(squares, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)) + Vector256.Shuffle(squares, Vector256.Create(2, 2, 2, 2, 6, 6, 6, 6));
+        return Vector256.Sqrt(Vector256.Shuffle(dot, Vector256.Create(0, 0, 0, 0, 4, 4, 4, 4)));
     }
 
     static void CheckIndices(int[] list, int offset, int corners)
