@@ -8,6 +8,7 @@ public sealed class GameObject
     // Kept up to date by RefreshActivity, so asking costs no walk up to the root.
     bool activeInHierarchy;
     bool isDestroyed;
+    string tag = DefaultTag;
 
     internal GameObject(string name, Scene scene, Transform? parent)
     {
@@ -19,7 +20,18 @@ public sealed class GameObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public const string DefaultTag = "Untagged";
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value) return;
+            Scene.Tags.Changed(this, tag, value);
+            tag = value;
+        }
+    }
     public int Layer { get; set; }
     public Scene Scene { get; internal set; }
     public Transform Transform { get; }
@@ -28,6 +40,7 @@ public sealed class GameObject
         get => isDestroyed;
         internal set
         {
+            if (value && !isDestroyed) Scene.Tags.Removed(this);
             isDestroyed = value;
             RefreshActivity();
         }

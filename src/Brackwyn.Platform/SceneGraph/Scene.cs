@@ -44,6 +44,7 @@ public sealed class Scene
     internal SceneLifecycle Lifecycle { get; }
     internal FallGuard FallGuard { get; }
     internal LiveComponents Live { get; } = new();
+    internal TagIndex Tags { get; } = new();
     /// <summary>Counts changes of parent of objects with colliders or rigid bodies, so physics can tell when to look again.</summary>
     internal int HierarchyVersion { get; set; }
 
@@ -102,9 +103,11 @@ public sealed class Scene
             if (o.Tag == tag && o.ActiveInHierarchy) yield return o;
     }
 
+    /// <summary>The first active object with the tag, depth first from the roots in their order.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        // Asked now and then by the fall guard in every scene: a plain walk, no iterators to allocate.
+        if (Tags.TryFindOnly(tag, out var only)) return only;
+        // Several to choose from: a plain walk, no iterators to allocate.
         for (var i = 0; i < roots.Count; i++)
         {
             var root = roots[i].Transform;
