@@ -82,16 +82,14 @@ internal sealed class InputReader
     {
         bindings ??= KeyBindings.Defaults;
         var keys = new HashSet<Key>();
+        // Called, never turned into delegates: read in every frame, they make no garbage.
         bool KeyHeld(Key key) => keyboard.Held(KeyMap.ToRaylib(key));
         bool PadHeld(PadButton button) => pad.Held(button) && !(buttonFocused && button == PadButton.A) && !(padGoesBack && button == PadButton.B);
-        // Made once here, not once for each action.
-        Func<Key, bool> keyHeld = KeyHeld;
-        Func<PadButton, bool> padHeld = PadHeld;
         if (keyboard.Held(KeyboardKey.Enter) || keyboard.Held(KeyboardKey.KpEnter)) keys.Add(Key.Enter);
         foreach (var action in GameActions.All)
         {
             if (action.ForHost) continue;
-            if (bindings.Held(action, keyHeld, padHeld)) keys.Add(action.Means);
+            if (KeyHeld(bindings.KeyOf(action)) || bindings.PadOf(action) is { } button && PadHeld(button)) keys.Add(action.Means);
             // The arrows are also keys of their own: the fly camera turns with them.
             foreach (var extra in bindings.FreeExtras(action))
                 if (KeyHeld(extra)) keys.Add(extra);

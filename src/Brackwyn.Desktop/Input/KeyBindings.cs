@@ -71,12 +71,9 @@ internal sealed class KeyBindings
         Load();
     }
 
-    /// <summary>True when the action's key or its pad button is held.</summary>
-    public bool Held(GameAction action, Func<Key, bool> keyHeld, Func<PadButton, bool> padHeld) =>
-        keyHeld(keys[action]) || pads[action] is { } p && padHeld(p);
-
     /// <summary>The action's extra keys that no action is bound to: they still do their job.</summary>
-    public IReadOnlyList<Key> FreeExtras(GameAction action) => freeExtras[action];
+    /// <remarks>A span, read every frame: walking it boxes no enumerator.</remarks>
+    public ReadOnlySpan<Key> FreeExtras(GameAction action) => freeExtras[action];
 
     /// <summary>The text as <paramref name="fill"/> names these bindings in it, made once until a binding changes.</summary>
     public string Filled(string text, Func<string, KeyBindings, string> fill)

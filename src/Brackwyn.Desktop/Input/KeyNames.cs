@@ -42,7 +42,7 @@ internal static partial class KeyNames
             GameActions.ById(m.Groups[2].Value) is not { } action ? m.Value : m.Groups[1].Value switch
             {
                 "pad:" => Of(bindings.PadOf(action)),
-                "or:" => string.Concat(bindings.FreeExtras(action).Select(e => " or " + Of(e))),
+                "or:" => string.Concat(bindings.FreeExtras(action).ToArray().Select(e => " or " + Of(e))),
                 _ => Of(bindings.KeyOf(action)),
             });
 

@@ -27,17 +27,19 @@ internal sealed class KeyboardFrame
     /// <summary>Reads the window's keyboard; once a frame, since it empties raylib's queue of presses.</summary>
     public static KeyboardFrame Read()
     {
-        var pressed = new List<KeyboardKey>();
-        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed()) pressed.Add((KeyboardKey)key);
-        var down = new List<KeyboardKey>();
-        foreach (var (_, keyboard) in KeyMap.All)
-            if (keyboard != KeyboardKey.Null && IsKeyDown(keyboard)) down.Add(keyboard);
+        var frame = new KeyboardFrame([], []);
+        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed()) frame.wentDown.Add((KeyboardKey)key);
+        // By index: a foreach through the read-only list would box its enumerator in every frame.
+        var keys = KeyMap.All;
+        for (var i = 0; i < keys.Count; i++)
+            if (keys[i].Keyboard != KeyboardKey.Null && IsKeyDown(keys[i].Keyboard)) frame.held.Add(keys[i].Keyboard);
         foreach (var key in HostKeys)
         {
-            if (IsKeyDown(key)) down.Add(key);
-            if (IsKeyPressed(key)) pressed.Add(key);
+            if (IsKeyDown(key)) frame.held.Add(key);
+            if (IsKeyPressed(key)) frame.wentDown.Add(key);
         }
-        return new KeyboardFrame(down, pressed);
+        frame.held.UnionWith(frame.wentDown);
+        return frame;
     }
 
     // Keys the host's menus read besides the game's.

@@ -29,9 +29,14 @@ internal sealed record MenuInput(Vector2 Mouse, bool MousePressed, bool MouseRel
         bindings ??= KeyBindings.Defaults;
         var commands = new HashSet<MenuCommand>();
         void When(bool happened, MenuCommand command) { if (happened) commands.Add(command); }
-        bool WentDown(GameAction action) =>
-            bindings.Held(action, k => keys.WentDown(KeyMap.ToRaylib(k)), b => pad.WentDown(b))
-            || bindings.FreeExtras(action).Any(k => keys.WentDown(KeyMap.ToRaylib(k)));
+        // Plain loops, no lambdas: this runs in every frame.
+        bool WentDown(GameAction action)
+        {
+            if (keys.WentDown(KeyMap.ToRaylib(bindings.KeyOf(action))) || bindings.PadOf(action) is { } button && pad.WentDown(button)) return true;
+            foreach (var extra in bindings.FreeExtras(action))
+                if (keys.WentDown(KeyMap.ToRaylib(extra))) return true;
+            return false;
+        }
         var escape = keys.WentDown(KeyboardKey.Escape);
         var escapeIsTheGames = escape && gameBack.ByEscape;
         var escapePauses = bindings.KeyOf(GameActions.Pause) == Key.Escape;
