@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld : IDisposable
             RemoveHeightField(heightField);
             return;
         }
-        RemoveLate(colliders, collider);
+        ByReference.Remove(colliders, collider);
         var body = collider.Body;
         body?.Detach(collider);
         if (body is { Rigidbody: null, Colliders.Count: 0 }) Park(body);
@@ -145,7 +145,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Remove(Rigidbody rigidbody)
     {
         if (!rigidbodySet.Remove(rigidbody)) return;
-        RemoveLate(rigidbodies, rigidbody);
+        ByReference.Remove(rigidbodies, rigidbody);
         var body = rigidbody.Body;
         rigidbody.ReleaseBody();
         if (body is not null) RemoveBody(body);
@@ -284,17 +284,9 @@ public sealed partial class PhysicsWorld : IDisposable
         return null;
     }
 
-    // What goes is most often what came last (a shot hits within a second of being fired), so it is looked for from
-    // the end: with a crowd of a thousand a search from the front went through thousands of entries per shot.
-    static void RemoveLate<T>(List<T> list, T item) where T : class
-    {
-        for (var i = list.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(list[i], item)) { list.RemoveAt(i); return; }
-    }
-
     void Park(PhysicsBody body)
     {
-        RemoveLate(bodies, body);
+        ByReference.Remove(bodies, body);
         if (world.IsDisposed) return;
         body.Park(arbiterScratch);
         parked.Push(body);
@@ -303,7 +295,7 @@ public sealed partial class PhysicsWorld : IDisposable
     void RemoveBody(PhysicsBody body)
     {
         body.Remove();
-        RemoveLate(bodies, body);
+        ByReference.Remove(bodies, body);
     }
 
     internal void Step(float dt)

@@ -55,8 +55,9 @@ public sealed class Scene
         return o;
     }
 
-    internal void AddRoot(GameObject o) { if (!roots.Contains(o)) roots.Add(o); }
-    internal void RemoveRoot(GameObject o) => roots.Remove(o);
+    /// <summary>An object that had a parent stands at the top now: it cannot be listed already.</summary>
+    internal void AddRoot(GameObject o) => roots.Add(o);
+    internal void RemoveRoot(GameObject o) => ByReference.Remove(roots, o);
 
     /// <summary>Every object of the scene, depth first, active or not.</summary>
     public IEnumerable<GameObject> AllObjects()
@@ -187,7 +188,7 @@ public sealed class Scene
             foreach (var c in each.Components.ToArray()) Lifecycle.RemoveComponent(c);
             each.IsDestroyed = true;
         }
-        if (o.Transform.Parent is null) roots.Remove(o);
+        if (o.Transform.Parent is null) ByReference.Remove(roots, o);
         o.Transform.DetachFromParent();
     }
 

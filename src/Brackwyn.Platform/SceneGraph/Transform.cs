@@ -120,7 +120,7 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
-        if (Parent is null) GameObject.Scene.RemoveRoot(GameObject); else Parent.children.Remove(this);
+        if (Parent is null) GameObject.Scene.RemoveRoot(GameObject); else ByReference.Remove(Parent.children, this);
         Parent = parent;
         if (parent is null) GameObject.Scene.AddRoot(GameObject); else parent.children.Add(this);
         // Only physics looks, and only colliders and rigid bodies that move can change which body a collider is part of.
@@ -181,7 +181,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        if (Parent is not null) ByReference.Remove(Parent.children, this);
         Parent = null;
     }
 }
