@@ -58,6 +58,7 @@ public sealed class ParticleSystem : Component
         IsPlaying = false;
         playedFor = 0;
         owed = 0;
+        Scene.Live.Refresh(this);
     }
 
     protected override void OnEnabled()
@@ -72,6 +73,7 @@ public sealed class ParticleSystem : Component
         IsPlaying = true;
         playedFor = 0;
         owed = 0;
+        Scene.Live.Refresh(this);
         if (emission.enabled) Emit(emission.burst);
     }
 
@@ -80,11 +82,20 @@ public sealed class ParticleSystem : Component
     /// <summary>Lets out particles now, whether or not the system plays.</summary>
     public void Emit(int count)
     {
+        var before = particles.Count;
         for (var i = 0; i < count && particles.Count < Math.Max(0, maxParticles); i++)
             particles.Add(new Particle(Transform.Position, Direction() * startSpeed, 0, startLifetime, startSize, startColor));
+        if (before == 0 && particles.Count > 0) Scene.Live.Refresh(this);
     }
 
-    internal override void Animate() => Simulate(Time.DeltaTime);
+    internal override void Animate()
+    {
+        Simulate(Time.DeltaTime);
+        if (IsIdle) Scene.Live.Refresh(this);
+    }
+
+    // Stopped with every particle gone: nothing moves until it plays or emits again.
+    internal override bool IsIdle => !IsPlaying && particles.Count == 0;
 
     internal void Simulate(float dt)
     {

@@ -22,6 +22,7 @@ public abstract class Component
     // Places in the scene's live lists (LiveComponents).
     internal ListMembership Present;
     internal ListMembership Running;
+    internal ListMembership Animating;
 
     public bool Enabled
     {
@@ -117,6 +118,12 @@ public abstract class Component
 
     /// <summary>Platform-side step after the late hooks (animators, particles); game code does not override it.</summary>
     internal virtual void Animate() { }
+
+    /// <summary>
+    /// Nothing for <see cref="Animate"/> to do until something wakes it (a particle system whose sparks are all
+    /// gone); it says so to the scene's live lists when that changes. Most of a crowd's sparks wait like this.
+    /// </summary>
+    internal virtual bool IsIdle => false;
 
     /// <summary>Starts a timed sequence; its first step runs before this call returns.</summary>
     public Sequence StartSequence(IEnumerator routine) => Engine.Sequences.Start(this, routine);

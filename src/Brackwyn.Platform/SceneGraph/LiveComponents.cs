@@ -11,13 +11,14 @@ namespace Brackwyn.Platform;
 internal sealed class LiveComponents
 {
     // Present: on an object that is active in the hierarchy, enabled or not; what scene-wide searches look through.
-    readonly LiveList present = new(hooks: false);
+    readonly LiveList present = new(LiveList.Kind.Present);
     readonly Dictionary<Type, LiveList> presentByType = new();
     // Running: started, enabled and on an active object; each hook's list holds only the types that override it.
-    readonly LiveList fixedUpdates = new(hooks: true);
-    readonly LiveList updates = new(hooks: true);
-    readonly LiveList lateUpdates = new(hooks: true);
-    readonly LiveList animations = new(hooks: true);
+    readonly LiveList fixedUpdates = new(LiveList.Kind.Running);
+    readonly LiveList updates = new(LiveList.Kind.Running);
+    readonly LiveList lateUpdates = new(LiveList.Kind.Running);
+    // Animating: running and not idle.
+    readonly LiveList animations = new(LiveList.Kind.Animating);
 
     public void FixedUpdate() => fixedUpdates.ForEach(static c => c.CallFixedUpdate());
     public void Update() => updates.ForEach(static c => c.CallUpdate());
@@ -29,7 +30,7 @@ internal sealed class LiveComponents
     {
         if (!presentByType.TryGetValue(typeof(T), out var list))
         {
-            list = new LiveList(hooks: false);
+            list = new LiveList(LiveList.Kind.Present);
             for (var i = 0; i < present.Count; i++)
                 if (present.TryGet(i, out var c) && c is T) list.Add(c);
             presentByType.Add(typeof(T), list);
@@ -52,14 +53,20 @@ internal sealed class LiveComponents
                 }
         }
         var isRunning = isPresent && c.Started && c.Enabled;
+        Hooks? hooks = null;
         if (isRunning != c.Running.IsIn)
         {
             Join(ref c.Running, isRunning);
-            var hooks = HooksOf(c.GetType());
-            Change(fixedUpdates, hooks.HasFlag(Hooks.FixedUpdate), c, isRunning);
-            Change(updates, hooks.HasFlag(Hooks.Update), c, isRunning);
-            Change(lateUpdates, hooks.HasFlag(Hooks.LateUpdate), c, isRunning);
-            Change(animations, hooks.HasFlag(Hooks.Animate), c, isRunning);
+            hooks = HooksOf(c.GetType());
+            Change(fixedUpdates, hooks.Value.HasFlag(Hooks.FixedUpdate), c, isRunning);
+            Change(updates, hooks.Value.HasFlag(Hooks.Update), c, isRunning);
+            Change(lateUpdates, hooks.Value.HasFlag(Hooks.LateUpdate), c, isRunning);
+        }
+        var isAnimating = isRunning && !c.IsIdle;
+        if (isAnimating != c.Animating.IsIn)
+        {
+            Join(ref c.Animating, isAnimating);
+            Change(animations, (hooks ?? HooksOf(c.GetType())).HasFlag(Hooks.Animate), c, isAnimating);
         }
     }
 

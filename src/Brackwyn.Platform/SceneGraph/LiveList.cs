@@ -14,16 +14,19 @@ internal struct ListMembership
 /// </summary>
 internal sealed class LiveList
 {
-    readonly bool hooks;
+    /// <summary>Which of a component's places it keeps: present, running (the hooks) or animating.</summary>
+    public enum Kind { Present, Running, Animating }
+
+    readonly Kind kind;
     readonly List<(Component Component, int Join)> entries = new();
     // Made once: a lambda that reads this list's kind would be a new delegate at every clean-up.
     readonly Predicate<(Component Component, int Join)> isStale;
     int stale;
     int walks;
 
-    public LiveList(bool hooks)
+    public LiveList(Kind kind)
     {
-        this.hooks = hooks;
+        this.kind = kind;
         isStale = IsStale;
     }
 
@@ -76,7 +79,12 @@ internal sealed class LiveList
         return !m.IsIn || m.Join != e.Join;
     }
 
-    ref ListMembership MembershipOf(Component c) => ref hooks ? ref c.Running : ref c.Present;
+    ref ListMembership MembershipOf(Component c)
+    {
+        if (kind == Kind.Running) return ref c.Running;
+        if (kind == Kind.Animating) return ref c.Animating;
+        return ref c.Present;
+    }
 
     void DropStaleIfWorthIt()
     {

@@ -80,4 +80,22 @@ public class ParticleSystemTests
         game.Step();
         Assert.False(fx.IsPlaying);
     }
+
+    [Theory]
+    [InlineData("emit")]
+    [InlineData("play")]
+    public void A_system_whose_particles_are_all_gone_moves_them_again_once_woken(string wake)
+    {
+        var (game, fx) = System(p => { p.looping = false; p.duration = 0.1f; p.emission.burst = 5; p.emission.rateOverTime = 0; p.startLifetime = 0.5f; });
+        using var _ = game;
+        fx.Play();
+        game.RunFor(1);
+        Assert.Equal((false, 0), (fx.IsPlaying, fx.ParticleCount));
+        if (wake == "emit") fx.Emit(5); else fx.Play();
+        game.Step();
+        Assert.Equal(5, fx.ParticleCount);
+        Assert.All(fx.Particles, p => Assert.True(p.Age > 0));
+        game.RunFor(0.5f);
+        Assert.Equal(0, fx.ParticleCount);
+    }
 }
