@@ -17,6 +17,8 @@ public abstract class Collider : Component, IValidatedByLoader
     internal PhysicsBody? Body { get; set; }
     internal List<RigidBodyShape> Shapes { get; } = new();
     internal ShapeKey BuiltKey { get; set; }
+    /// <summary>Its body was asleep and not moved by game code as this step began, and it has shapes in it.</summary>
+    internal bool RestingAtStart { get; set; }
     /// <summary>Shapes built before the collider left its body, taken again if it comes back unchanged (a pooled shot).</summary>
     internal List<RigidBodyShape>? KeptShapes { get; set; }
 

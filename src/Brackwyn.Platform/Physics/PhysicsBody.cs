@@ -151,6 +151,7 @@ internal sealed class PhysicsBody
         if (!colliders.Remove(collider)) return;
         DropShapes(collider);
         collider.Body = null;
+        collider.RestingAtStart = false;
         ReadLayer();
     }
 
@@ -248,6 +249,8 @@ internal sealed class PhysicsBody
         syncedPosition = position;
         syncedRotation = rotation;
         RestingAtStart = !moved && !Jitter.IsActive;
+        // Told to each collider, where the trigger tracker reads it for every pair it did not see this step.
+        foreach (var c in colliders) c.RestingAtStart = RestingAtStart && c.Shapes.Count > 0;
     }
 
     /// <summary>After a step: dynamic bodies move their transforms; kinematic ones are set exactly where they were sent.</summary>

@@ -96,7 +96,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics) : IBroadPhaseFilter
         return (entered, left);
     }
 
-    static bool Resting(Collider c) => c.Body is { IsRemoved: false, RestingAtStart: true } && c.Shapes.Count > 0;
+    static bool Resting(Collider c) => c.RestingAtStart;
 
     static bool Asleep(Collider c) => c.Body is { IsRemoved: false, AsleepAfterStep: true } && c.Shapes.Count > 0;
 }

@@ -146,6 +146,23 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_body_asleep_inside_a_volume_leaves_it_when_its_collider_is_switched_off()
+    {
+        var log = new List<string>();
+        using var game = Play(scene =>
+        {
+            Floor(scene);
+            Record(Box(scene, "Volume", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true), log);
+            Box(scene, "Crate", new Vector3(0, 1.5f, 0), Vector3.One).AddComponent<Rigidbody>();
+        });
+        game.RunFor(6f);
+        Assert.False(game.Object("Crate").GetComponent<Rigidbody>()!.Body!.Jitter.IsActive, "the crate should be asleep by now");
+        game.Object("Crate").GetComponent<BoxCollider>()!.Enabled = false;
+        game.Step(2);
+        Assert.Equal(["Volume:enter:Crate", "Volume:exit:Crate"], log);
+    }
+
+    [Fact]
     public void A_sleeping_pair_stays_inside_when_a_kinematic_bump_wakes_the_owner_of_the_volume()
     {
         var log = new List<string>();
