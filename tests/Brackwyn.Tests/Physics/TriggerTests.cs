@@ -124,8 +124,10 @@ public class TriggerTests
         Assert.Equal(["Volume:enter:Arm", "Volume:exit:Arm"], log);
     }
 
-    [Fact]
-    public void A_body_that_comes_to_rest_inside_a_volume_stays_inside_while_it_sleeps()
+    [Theory]
+    [InlineData("walks out")]
+    [InlineData("collider switched off")]
+    public void A_body_that_comes_to_rest_inside_a_volume_stays_inside_while_it_sleeps_until_it_leaves(string leaving)
     {
         var log = new List<string>();
         using var game = Play(scene =>
@@ -140,25 +142,9 @@ public class TriggerTests
         Assert.False(game.Object("Crate").GetComponent<Rigidbody>()!.Body!.Jitter.IsActive, "the crate should be asleep by now");
         Assert.Equal(["Volume:enter:Crate"], log);
 
-        game.Object("Crate").GetComponent<Walker>()!.velocity = new Vector3(0, 0, 4);
+        if (leaving == "walks out") game.Object("Crate").GetComponent<Walker>()!.velocity = new Vector3(0, 0, 4);
+        else game.Object("Crate").GetComponent<BoxCollider>()!.Enabled = false;
         game.RunFor(1f);
-        Assert.Equal(["Volume:enter:Crate", "Volume:exit:Crate"], log);
-    }
-
-    [Fact]
-    public void A_body_asleep_inside_a_volume_leaves_it_when_its_collider_is_switched_off()
-    {
-        var log = new List<string>();
-        using var game = Play(scene =>
-        {
-            Floor(scene);
-            Record(Box(scene, "Volume", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true), log);
-            Box(scene, "Crate", new Vector3(0, 1.5f, 0), Vector3.One).AddComponent<Rigidbody>();
-        });
-        game.RunFor(6f);
-        Assert.False(game.Object("Crate").GetComponent<Rigidbody>()!.Body!.Jitter.IsActive, "the crate should be asleep by now");
-        game.Object("Crate").GetComponent<BoxCollider>()!.Enabled = false;
-        game.Step(2);
         Assert.Equal(["Volume:enter:Crate", "Volume:exit:Crate"], log);
     }
 
