@@ -106,10 +106,7 @@ internal sealed class PhysicsBody
         var layer = colliders.Count > 0 ? colliders[0].GameObject.Layer : -1;
         for (var i = 1; i < colliders.Count && layer >= 0; i++)
             if (colliders[i].GameObject.Layer != layer) layer = -1;
-        if (layer == Layer) return;
         Layer = layer;
-        foreach (var c in colliders)
-            foreach (var shape in c.Shapes) owner.ForgetLayer(shape);
     }
 
     public Vector3 Velocity

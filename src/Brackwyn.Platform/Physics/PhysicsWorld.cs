@@ -26,9 +26,6 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> shapeOwners = new();
     readonly List<HeightField> heightFields = new();
     readonly List<HeightFieldCollider> heightFieldColliders = new();
-    readonly ShapeLayers shapeLayers = new();
-    // The shape last found unlisted as the tree asked about it.
-    RigidBodyShape? leaving;
     readonly TriggerTracker triggers;
     readonly ContactTracker contacts;
     readonly Scene scene;
@@ -81,29 +78,15 @@ public sealed partial class PhysicsWorld : IDisposable
     // The tree asks when two proxies' boxes first meet, so an ignored pair never becomes a candidate the broad phase tests.
     bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (shapeLayers.TryGet(a, out var bodyA, out var la) && shapeLayers.TryGet(b, out var bodyB, out var lb))
-            return bodyA != bodyB && (ignoredLayers[la] & 1 << lb) == 0;
         var (sa, sb) = (a as RigidBodyShape, b as RigidBodyShape);
         if (sa is not null && sb is not null && sa.RigidBody == sb.RigidBody) return false;
-        (la, lb) = (LayerOf(sa, a), LayerOf(sb, b));
+        var (la, lb) = (LayerOf(sa, a), LayerOf(sb, b));
         return la < 0 || lb < 0 || (ignoredLayers[la] & 1 << lb) == 0;
     }
 
     // −1 for a shape no collider owns (yet, or any longer).
-    int LayerOf(RigidBodyShape? shape, IDynamicTreeProxy proxy)
-    {
-        if (shape?.RigidBody?.Tag is not PhysicsBody { Layer: >= 0 } body) return ColliderOf(proxy)?.GameObject.Layer ?? -1;
-        // Only a listed shape is noted: one leaving the tree is asked about for every neighbour on its way out.
-        if (shape != leaving)
-        {
-            if (shapeOwners.ContainsKey(shape.ShapeId)) shapeLayers.Note(shape, shape.RigidBody, body.Layer);
-            else leaving = shape;
-        }
-        return body.Layer;
-    }
-
-    /// <summary>The body's layer changed, or the shape left: what the table kept for it no longer holds.</summary>
-    internal void ForgetLayer(RigidBodyShape shape) => shapeLayers.Forget(shape);
+    int LayerOf(RigidBodyShape? shape, IDynamicTreeProxy proxy) =>
+        shape?.RigidBody?.Tag is PhysicsBody { Layer: >= 0 } body ? body.Layer : ColliderOf(proxy)?.GameObject.Layer ?? -1;
 
     /// <summary>Pairs of shapes whose boxes meet, which the physics tests in every step.</summary>
     internal int CandidatePairs => world.DynamicTree.HashSetInfo.Item2;
@@ -207,20 +190,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void ShapesAdded(Collider collider)
     {
-        foreach (var shape in collider.Shapes)
-        {
-            shapeOwners[shape.ShapeId] = (collider, shape);
-            if (shape == leaving) leaving = null;
-        }
+        foreach (var shape in collider.Shapes) shapeOwners[shape.ShapeId] = (collider, shape);
     }
 
     internal void ShapesRemoved(Collider collider)
     {
-        foreach (var shape in collider.Shapes)
-        {
-            shapeOwners.Remove(shape.ShapeId);
-            shapeLayers.Forget(shape);
-        }
+        foreach (var shape in collider.Shapes) shapeOwners.Remove(shape.ShapeId);
     }
 
     /// <summary>Builds bodies for what signed in since the last call and regroups colliders under their rigid bodies.</summary>
