@@ -60,9 +60,6 @@ internal sealed class PhysicsBody
     /// <summary>Game code moved the transform since the last step.</summary>
     public bool PlacedByGameCode { get; private set; }
 
-    // Asked by the trigger tracker for every pair a body is in: read from Jitter once a body, not once a pair.
-    /// <summary>Asleep, and not moved by game code, as the step begins.</summary>
-    public bool RestingAtStart { get; private set; }
     /// <summary>Asleep as the step ends.</summary>
     public bool AsleepAfterStep { get; private set; }
 
@@ -245,9 +242,10 @@ internal sealed class PhysicsBody
         }
         syncedPosition = position;
         syncedRotation = rotation;
-        RestingAtStart = !moved && !Jitter.IsActive;
-        // Told to each collider, where the trigger tracker reads it for every pair it did not see this step.
-        foreach (var c in colliders) c.RestingAtStart = RestingAtStart && c.Shapes.Count > 0;
+        // Asleep and not moved by game code: read from Jitter once a body and told to each collider, where the
+        // trigger tracker reads it for every pair it did not see this step.
+        var resting = !moved && !Jitter.IsActive;
+        foreach (var c in colliders) c.RestingAtStart = resting && c.Shapes.Count > 0;
     }
 
     /// <summary>After a step: dynamic bodies move their transforms; kinematic ones are set exactly where they were sent.</summary>
